@@ -1,0 +1,169 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Sawdust.Platform.Config;
+
+/// <summary>
+/// Deployment settings: SDK token, service roots, network-check address, links, texture folder…
+/// Read from a flat JSON object of strings, numbers or booleans (a settings file), then overridden
+/// by environment variables named <c>SAWDUST_</c> + the key in upper snake case
+/// (<c>TrackerServiceRoot</c> → <c>SAWDUST_TRACKER_SERVICE_ROOT</c>). Absent keys read as the
+/// caller's default. Keys that name secrets (ending in Token, Key, Secret or Password) are never
+/// shown by <see cref="Describe"/>.
+/// </summary>
+public sealed class AppConfig
+{
+    /// <summary>Prefix of environment overrides.</summary>
+    public const string EnvironmentPrefix = "SAWDUST_";
+
+    private static readonly string[] SecretSuffixes = { "Token", "Key", "Secret", "Password" };
+    private readonly Dictionary<string, string> _values;
+
+    public AppConfig(IReadOnlyDictionary<string, string>? values = null)
+    {
+        _values = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        if (values != null)
+        {
+            foreach (var (k, v) in values)
+            {
+                _values[k] = v;
+            }
+        }
+    }
+
+    /// <summary>Where the values came from, for the start-up log.</summary>
+    public string Source { get; private set; } = "defaults";
+
+    /// <summary>
+    /// Loads a settings file (when it exists) and applies environment overrides for the
+    /// <paramref name="knownKeys"/>. A file that is not a flat JSON object raises
+    /// <see cref="ConfigException"/> naming the file and the member.
+    /// </summary>
+    public static AppConfig Load(string? path, IEnumerable<string> knownKeys, Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        var config = new AppConfig();
+        var sources = new List<string>();
+        if (path != null && File.Exists(path))
+        {
+            config.ReadFile(path);
+            sources.Add(path);
+        }
+        else if (path != null)
+        {
+            sources.Add($"{path} (absent)");
+        }
+
+        foreach (var key in knownKeys)
+        {
+            var value = environment(EnvironmentName(key));
+            if (value != null)
+            {
+                config._values[key] = value;
+                sources.Add(EnvironmentName(key));
+            }
+        }
+
+        config.Source = sources.Count == 0 ? "defaults" : string.Join(", ", sources);
+        return config;
+    }
+
+    /// <summary>The environment variable that overrides a key.</summary>
+    public static string EnvironmentName(string key)
+    {
+        var sb = new StringBuilder(EnvironmentPrefix);
+        for (var i = 0; i < key.Length; i++)
+        {
+            var c = key[i];
+            if (char.IsUpper(c) && i > 0 && !char.IsUpper(key[i - 1]))
+            {
+                sb.Append('_');
+            }
+
+            sb.Append(c == '.' || c == '-' ? '_' : char.ToUpperInvariant(c));
+        }
+
+        return sb.ToString();
+    }
+
+    /// <summary>Whether a key names a secret.</summary>
+    public static bool IsSecret(string key) => SecretSuffixes.Any(s => key.EndsWith(s, StringComparison.OrdinalIgnoreCase));
+
+    public bool Has(string key) => _values.ContainsKey(key);
+
+    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public int GetInt(string key, int defaultValue)
+    {
+        if (!_values.TryGetValue(key, out var v))
+        {
+            return defaultValue;
+        }
+
+        return int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
+            ? n
+            : throw new ConfigException($"Setting '{key}' must be an integer, got '{(IsSecret(key) ? "***" : v)}'.");
+    }
+
+    public double GetDouble(string key, double defaultValue)
+    {
+        if (!_values.TryGetValue(key, out var v))
+        {
+            return defaultValue;
+        }
+
+        return double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var n)
+            ? n
+            : throw new ConfigException($"Setting '{key}' must be a number, got '{(IsSecret(key) ? "***" : v)}'.");
+    }
+
+    /// <summary>Returns a copy with one value replaced (tests and command-line flags).</summary>
+    public AppConfig With(string key, string value)
+    {
+        var copy = new AppConfig(_values) { Source = Source };
+        copy._values[key] = value;
+        return copy;
+    }
+
+    /// <summary>One line listing the keys and values with secrets masked.</summary>
+    public string Describe()
+    {
+        var parts = _values.OrderBy(p => p.Key, StringComparer.Ordinal)
+            .Select(p => $"{p.Key}={(IsSecret(p.Key) ? (p.Value.Length == 0 ? "(empty)" : "***") : p.Value)}");
+        return $"config from {Source}: {string.Join(", ", parts)}";
+    }
+
+    private void ReadFile(string path)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(File.ReadAllText(path));
+        }
+        catch (JsonException e)
+        {
+            throw new ConfigException($"Settings file {path} is not valid JSON: {e.Message}");
+        }
+
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new ConfigException($"Settings file {path} must hold a JSON object.");
+            }
+
+            foreach (var member in doc.RootElement.EnumerateObject())
+            {
+                _values[member.Name] = member.Value.ValueKind switch
+                {
+                    JsonValueKind.String => member.Value.GetString()!,
+                    JsonValueKind.Number => member.Value.GetRawText(),
+                    JsonValueKind.True => "true",
+                    JsonValueKind.False => "false",
+                    _ => throw new ConfigException($"Settings file {path}: member '{member.Name}' must be a string, number or boolean."),
+                };
+            }
+        }
+    }
+}

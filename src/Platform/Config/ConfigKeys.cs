@@ -1,0 +1,51 @@
+namespace Sawdust.Platform.Config;
+
+/// <summary>Names of the deployment settings. Empty values mean "not configured".</summary>
+public static class ConfigKeys
+{
+    /// <summary>The SDK's application token (secret).</summary>
+    public const string SdkToken = "SdkToken";
+
+    /// <summary>Root address of the event tracker's service; empty: queue but never upload.</summary>
+    public const string TrackerServiceRoot = "TrackerServiceRoot";
+
+    /// <summary>Root address of the experiments service.</summary>
+    public const string ExperimentsServiceRoot = "ExperimentsServiceRoot";
+
+    /// <summary>Geolocation lookup endpoint; empty: no lookup.</summary>
+    public const string GeolocationEndpoint = "GeolocationEndpoint";
+
+    /// <summary>Cap on queued tracker events.</summary>
+    public const string TrackerMaxEvents = "TrackerMaxEvents";
+
+    /// <summary>Cap on queued user-property changes.</summary>
+    public const string TrackerMaxUserProps = "TrackerMaxUserProps";
+
+    /// <summary>Attribution service key (secret) and application id.</summary>
+    public const string AttributionKey = "AttributionKey";
+
+    public const string AttributionAppId = "AttributionAppId";
+
+    /// <summary>Well-known web server for the network checks.</summary>
+    public const string NetworkCheckUrl = "NetworkCheckUrl";
+
+    public const string PrivacyUrl = "PrivacyUrl";
+
+    public const string TermsUrl = "TermsUrl";
+
+    public const string StoreUrl = "StoreUrl";
+
+    /// <summary>Folder of saved texture files; empty: "textures" in the data folder.</summary>
+    public const string TextureFolder = "TextureFolder";
+
+    /// <summary>Physics step in seconds (default 0.02).</summary>
+    public const string FixedDeltaTime = "FixedDeltaTime";
+
+    /// <summary>Every known key, for environment overrides.</summary>
+    public static readonly IReadOnlyList<string> All = new[]
+    {
+        SdkToken, TrackerServiceRoot, ExperimentsServiceRoot, GeolocationEndpoint, TrackerMaxEvents,
+        TrackerMaxUserProps, AttributionKey, AttributionAppId, NetworkCheckUrl, PrivacyUrl, TermsUrl,
+        StoreUrl, TextureFolder, FixedDeltaTime,
+    };
+}

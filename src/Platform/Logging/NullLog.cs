@@ -1,0 +1,11 @@
+namespace Sawdust.Platform.Logging;
+
+/// <summary>Discards every line.</summary>
+public sealed class NullLog : ILog
+{
+    public static readonly NullLog Instance = new();
+
+    public void Write(LogLevel level, string message)
+    {
+    }
+}

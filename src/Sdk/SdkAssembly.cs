@@ -1,0 +1,7 @@
+namespace Sawdust.Sdk;
+
+/// <summary>Marker of the SDK assembly (its version is the SDK version reported to services).</summary>
+public static class SdkAssembly
+{
+    public static string Version => typeof(SdkAssembly).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+}
