@@ -1,0 +1,43 @@
+using System.Globalization;
+
+namespace Sawdust.Sdk.Core;
+
+/// <summary>The device locale: language code (lower case) and country code.</summary>
+public sealed class LocalePropsProvider
+{
+    private string _localeCode = "";
+    private string _countryCode = "";
+
+    public string LocaleCode => _localeCode;
+
+    public string CountryCode => _countryCode;
+
+    /// <summary>The culture's two-letter language, lower case; empty for the invariant culture.</summary>
+    public static string CollectLocaleCode(CultureInfo culture) =>
+        culture.Name.Length == 0 ? "" : culture.TwoLetterISOLanguageName.ToLowerInvariant();
+
+    /// <summary>The culture's region as two letters ("US" for "en-US"); empty for a neutral or invariant culture.</summary>
+    public static string CollectCountryCode(CultureInfo culture)
+    {
+        if (culture.IsNeutralCulture || culture.Name.Length == 0)
+        {
+            return "";
+        }
+
+        try
+        {
+            return new RegionInfo(culture.Name).TwoLetterISORegionName;
+        }
+        catch (ArgumentException)
+        {
+            return "";
+        }
+    }
+
+    public void CollectProps()
+    {
+        var culture = Pellix.Environment.DeviceFacts.Culture ?? CultureInfo.CurrentCulture;
+        _localeCode = CollectLocaleCode(culture);
+        _countryCode = CollectCountryCode(culture);
+    }
+}

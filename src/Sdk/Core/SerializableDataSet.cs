@@ -1,0 +1,90 @@
+namespace Sawdust.Sdk.Core;
+
+/// <summary>
+/// A bag of named values in four typed maps (bool, int, float, text), offered to games. It writes
+/// itself as a record of named, typed values (all ints, then floats, then bools, then texts, each
+/// in its map's order) and can be rebuilt from such a record, each entry going to the map of its
+/// own value type. The four maps share one name space in the record, so keep each name in one map.
+/// </summary>
+public sealed class SerializableDataSet
+{
+    private readonly Dictionary<string, bool> _boolProps = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _intProps = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _floatProps = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _stringProps = new(StringComparer.Ordinal);
+
+    public SerializableDataSet()
+    {
+    }
+
+    /// <summary>Rebuilds a set from a record; entries of other types than bool, float, int and text are ignored.</summary>
+    public SerializableDataSet(IEnumerable<KeyValuePair<string, object?>> record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        foreach (var (name, value) in record)
+        {
+            switch (value)
+            {
+                case bool b:
+                    _boolProps[name] = b;
+                    break;
+                case float f:
+                    _floatProps[name] = f;
+                    break;
+                case int i:
+                    _intProps[name] = i;
+                    break;
+                case string s:
+                    _stringProps[name] = s;
+                    break;
+            }
+        }
+    }
+
+    public SerializableDataSet SetBool(string name, bool value)
+    {
+        _boolProps[name] = value;
+        return this;
+    }
+
+    public SerializableDataSet SetInt(string name, int value)
+    {
+        _intProps[name] = value;
+        return this;
+    }
+
+    public SerializableDataSet SetFloat(string name, float value)
+    {
+        _floatProps[name] = value;
+        return this;
+    }
+
+    public SerializableDataSet SetString(string name, string value)
+    {
+        _stringProps[name] = value;
+        return this;
+    }
+
+    /// <exception cref="KeyNotFoundException">The bool map holds no such name.</exception>
+    public bool GetBool(string name) => _boolProps[name];
+
+    /// <exception cref="KeyNotFoundException">The int map holds no such name.</exception>
+    public int GetInt(string name) => _intProps[name];
+
+    /// <exception cref="KeyNotFoundException">The float map holds no such name.</exception>
+    public float GetFloat(string name) => _floatProps[name];
+
+    /// <exception cref="KeyNotFoundException">The text map holds no such name.</exception>
+    public string GetString(string name) => _stringProps[name];
+
+    /// <summary>The named-value record of this set: ints, floats, bools, texts.</summary>
+    public IReadOnlyList<KeyValuePair<string, object?>> ToRecord()
+    {
+        var record = new List<KeyValuePair<string, object?>>(_intProps.Count + _floatProps.Count + _boolProps.Count + _stringProps.Count);
+        record.AddRange(_intProps.Select(p => new KeyValuePair<string, object?>(p.Key, p.Value)));
+        record.AddRange(_floatProps.Select(p => new KeyValuePair<string, object?>(p.Key, p.Value)));
+        record.AddRange(_boolProps.Select(p => new KeyValuePair<string, object?>(p.Key, p.Value)));
+        record.AddRange(_stringProps.Select(p => new KeyValuePair<string, object?>(p.Key, p.Value)));
+        return record;
+    }
+}
