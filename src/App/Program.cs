@@ -1,6 +1,95 @@
+using Sawdust.Platform.Config;
+using Sawdust.Platform.Hosting;
+using Sawdust.Platform.Logging;
+using Sawdust.Platform.Scene;
+using Sawdust.Platform.Storage;
+
 namespace Sawdust.App;
 
+/// <summary>Entry point: parses flags, opens the services, builds the scene and runs the loop.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        LaunchOptions options;
+        try
+        {
+            options = LaunchOptionsParser.Parse(args);
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"sawdust: {e.Message}");
+            return 2;
+        }
+
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptionsParser.Usage);
+            return 0;
+        }
+
+        if (options.DumpStore)
+        {
+            return DumpStore(options);
+        }
+
+        if (!SceneCatalog.Has(options.Scene))
+        {
+            Console.Error.WriteLine($"sawdust: unknown scene '{options.Scene}' (known: {string.Join(", ", SceneCatalog.Names)}).");
+            return 2;
+        }
+
+        AppServices services;
+        try
+        {
+            services = AppServices.Open(options);
+        }
+        catch (ConfigException e)
+        {
+            Console.Error.WriteLine($"sawdust: {e.Message}");
+            return 2;
+        }
+
+        using (services)
+        {
+            services.Log.Info($"Sawdust starting: data in {services.DataDir}; {services.Config.Describe()}");
+            var world = new World(new WorldOptions
+            {
+                Log = services.Log,
+                Seed = options.Seed,
+                MainThread = services.MainThread,
+                Application = services.Application,
+                FixedDeltaTime = (float)services.Config.GetDouble(ConfigKeys.FixedDeltaTime, 0.02),
+            });
+            services.MainThread.Install();
+            using var cancel = new CancellationTokenSource();
+            Console.CancelKeyPress += (_, e) =>
+            {
+                e.Cancel = true;
+                cancel.Cancel();
+            };
+
+            if (options.Headless)
+            {
+                world.LoadScene(SceneCatalog.Builder(options.Scene, services));
+                var frames = HeadlessLoop.Run(world, options, cancel.Token);
+                services.Log.Info($"Ran {frames} frames headless.");
+                return 0;
+            }
+
+            return WindowHost.Run(world, options, services, cancel.Token);
+        }
+    }
+
+    private static int DumpStore(LaunchOptions options)
+    {
+        var dataDir = DataFolder.Resolve(options.DataDir);
+        using var store = new SqliteSettingsStore(dataDir, new ConsoleLog(LogLevel.Warning));
+        foreach (var (key, value) in store.Entries())
+        {
+            Console.WriteLine($"{key}={value}");
+        }
+
+        return 0;
+    }
 }

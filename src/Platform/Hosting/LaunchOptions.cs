@@ -1,0 +1,34 @@
+namespace Sawdust.Platform.Hosting;
+
+/// <summary>The command line of the game, parsed.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>Run without a window.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Run this many frames, then exit 0; null runs until quit.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Fixed frame time in seconds (headless runs and tests).</summary>
+    public float FrameTime { get; init; } = 1f / 60f;
+
+    /// <summary>Whether <see cref="FrameTime"/> was given explicitly.</summary>
+    public bool FixedFrameTime { get; init; }
+
+    public int Seed { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public string? ConfigFile { get; init; }
+
+    /// <summary>Print the settings store as sorted key=value lines and exit.</summary>
+    public bool DumpStore { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>Name of the scene to run (the game unless told otherwise).</summary>
+    public string Scene { get; init; } = "game";
+
+    /// <summary>Save the window's picture as PNG after the last frame.</summary>
+    public string? Screenshot { get; init; }
+}

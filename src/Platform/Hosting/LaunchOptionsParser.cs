@@ -1,0 +1,109 @@
+using System.Globalization;
+
+namespace Sawdust.Platform.Hosting;
+
+/// <summary>Parses the command line; a bad flag or value raises <see cref="UsageException"/>
+/// with a one-line message.</summary>
+public static class LaunchOptionsParser
+{
+    /// <summary>The help text printed by --help.</summary>
+    public const string Usage = """
+        Usage: Sawdust [options]
+          --headless          run without a window
+          --frames N          run N frames, then exit 0
+          --frame-time S      fixed frame time in seconds (default 1/60)
+          --seed N            seed of the game's random generator (default 0)
+          --data-dir DIR      folder of the settings store, log and textures
+                              (default $XDG_DATA_HOME/sawdust, else ~/.local/share/sawdust)
+          --config FILE       deployment settings file (JSON object)
+          --dump-store        print every key of the settings store as key=value, sorted, then exit
+          --scene NAME        scene to run: game (default) or showcase
+          --screenshot FILE   with --frames: save the window's picture as PNG after the last frame
+          --help              show this text
+        """;
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            switch (a)
+            {
+                case "--headless":
+                    o = o with { Headless = true };
+                    break;
+                case "--frames":
+                    o = o with { Frames = ParseInt(a, Next(args, ref i), min: 0) };
+                    break;
+                case "--frame-time":
+                    var s = ParseFloat(a, Next(args, ref i));
+                    if (!(s > 0f) || s > 10f)
+                    {
+                        throw new UsageException($"--frame-time must be between 0 and 10 seconds, got '{args[i]}'.");
+                    }
+
+                    o = o with { FrameTime = s, FixedFrameTime = true };
+                    break;
+                case "--seed":
+                    o = o with { Seed = ParseInt(a, Next(args, ref i), min: int.MinValue) };
+                    break;
+                case "--data-dir":
+                    o = o with { DataDir = NonEmpty(a, Next(args, ref i)) };
+                    break;
+                case "--config":
+                    o = o with { ConfigFile = NonEmpty(a, Next(args, ref i)) };
+                    break;
+                case "--dump-store":
+                    o = o with { DumpStore = true };
+                    break;
+                case "--scene":
+                    o = o with { Scene = NonEmpty(a, Next(args, ref i)) };
+                    break;
+                case "--screenshot":
+                    o = o with { Screenshot = NonEmpty(a, Next(args, ref i)) };
+                    break;
+                case "--help" or "-h":
+                    o = o with { Help = true };
+                    break;
+                default:
+                    throw new UsageException($"Unknown option '{a}' (see --help).");
+            }
+        }
+
+        if (o.Screenshot != null && o.Frames == null)
+        {
+            throw new UsageException("--screenshot needs --frames N.");
+        }
+
+        if (o.Screenshot != null && o.Headless)
+        {
+            throw new UsageException("--screenshot needs a window; leave out --headless.");
+        }
+
+        return o;
+    }
+
+    private static string Next(IReadOnlyList<string> args, ref int i)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            throw new UsageException($"{args[i]} needs a value.");
+        }
+
+        return args[++i];
+    }
+
+    private static int ParseInt(string flag, string value, int min) =>
+        int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min
+            ? n
+            : throw new UsageException($"{flag} needs an integer{(min == 0 ? " of 0 or more" : string.Empty)}, got '{value}'.");
+
+    private static float ParseFloat(string flag, string value) =>
+        float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f)
+            ? f
+            : throw new UsageException($"{flag} needs a number, got '{value}'.");
+
+    private static string NonEmpty(string flag, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new UsageException($"{flag} needs a non-empty value.") : value;
+}

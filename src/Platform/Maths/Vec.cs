@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Sawdust.Platform.Maths;
+
+/// <summary>
+/// Vector helpers with the game's semantics. <c>Same</c> is the tolerant equality game
+/// code uses to test arrival (difference shorter than 0.00001); exact equality stays the
+/// <c>==</c> of <see cref="Vector3"/>.
+/// </summary>
+public static class Vec
+{
+    /// <summary>Tolerance of <c>Same</c>.</summary>
+    public const float EqualityTolerance = 0.00001f;
+
+    public static readonly Vector3 Up = Vector3.UnitY;
+    public static readonly Vector3 Down = -Vector3.UnitY;
+    public static readonly Vector3 Forward = Vector3.UnitZ;
+    public static readonly Vector3 Back = -Vector3.UnitZ;
+    public static readonly Vector3 Right = Vector3.UnitX;
+    public static readonly Vector3 Left = -Vector3.UnitX;
+
+    /// <summary>True when the difference of the two vectors is shorter than 0.00001.</summary>
+    public static bool Same(Vector3 a, Vector3 b) => (a - b).LengthSquared() < EqualityTolerance * EqualityTolerance;
+
+    /// <summary>True when the difference of the two vectors is shorter than 0.00001.</summary>
+    public static bool Same(Vector2 a, Vector2 b) => (a - b).LengthSquared() < EqualityTolerance * EqualityTolerance;
+
+    /// <summary>Moves from <paramref name="current"/> toward <paramref name="target"/> by at most
+    /// <paramref name="maxDistance"/>; lands exactly on the target when it is nearer. Never overshoots.</summary>
+    public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistance)
+    {
+        var delta = target - current;
+        var distanceSquared = delta.LengthSquared();
+        if (distanceSquared == 0f || (maxDistance >= 0f && distanceSquared <= maxDistance * maxDistance))
+        {
+            return target;
+        }
+
+        var distance = MathF.Sqrt(distanceSquared);
+        return current + (delta / distance * maxDistance);
+    }
+
+    /// <summary>Linear interpolation with t clamped to [0, 1].</summary>
+    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Math.Clamp(t, 0f, 1f));
+
+    /// <summary>Scalar move-toward with the same no-overshoot rule.</summary>
+    public static float MoveTowards(float current, float target, float maxDelta)
+    {
+        if (MathF.Abs(target - current) <= maxDelta)
+        {
+            return target;
+        }
+
+        return current + (MathF.Sign(target - current) * maxDelta);
+    }
+
+    /// <summary>Component-wise product.</summary>
+    public static Vector3 Scale(Vector3 a, Vector3 b) => a * b;
+}

@@ -1,0 +1,75 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Sawdust.Platform.Scene;
+
+/// <summary>
+/// Base of game scripts: a component with delayed routines, named invocations and shorthands for
+/// instantiating and destroying.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    /// <summary>
+    /// Starts a routine: its body runs at once up to its first wait. Yield <c>null</c> (next frame),
+    /// <see cref="WaitForSeconds"/>, <see cref="WaitForSecondsRealtime"/>, <see cref="WaitForFixedUpdate"/>,
+    /// <see cref="WaitUntil"/>, <see cref="WaitWhile"/>, another <see cref="Routine"/> or a nested iterator.
+    /// The routine ends with the object (destroyed or deactivated); disabling the component does not stop it.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var world = World ?? throw new InvalidOperationException($"'{Name}' is a template: routines run only in a world.");
+        return world.Routines.Start(this, body);
+    }
+
+    /// <summary>Stops one routine started by this component (a finished or foreign one is ignored).</summary>
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine != null && routine.Owner == this)
+        {
+            routine.Stop();
+        }
+    }
+
+    /// <summary>Stops every routine of this component.</summary>
+    public void StopAllRoutines() => World?.Routines.StopAll(this);
+
+    /// <summary>Calls the parameterless method <paramref name="methodName"/> after <paramref name="delay"/>
+    /// game seconds (≤ 0 acts as 0: the next frame).</summary>
+    public void Invoke(string methodName, float delay) => World?.Invocations.Add(this, methodName, delay, null);
+
+    /// <summary>Calls <paramref name="methodName"/> after <paramref name="delay"/> and then every
+    /// <paramref name="period"/> game seconds, until cancelled.</summary>
+    public void InvokeRepeating(string methodName, float delay, float period)
+    {
+        if (!(period > 0f))
+        {
+            throw new ArgumentOutOfRangeException(nameof(period), period, "The repeat period must be positive.");
+        }
+
+        World?.Invocations.Add(this, methodName, delay, period);
+    }
+
+    /// <summary>Cancels the pending invocations of one name on this component, or all when null.</summary>
+    public void CancelInvoke(string? methodName = null) => World?.Invocations.Cancel(this, methodName);
+
+    /// <summary>Whether an invocation of the name (or any, when null) is pending on this component.</summary>
+    public bool IsInvoking(string? methodName = null) => World?.Invocations.IsPending(this, methodName) ?? false;
+
+    /// <summary>Copies an object (or template) under a parent, keeping its local layout unless asked.</summary>
+    protected GameObject Instantiate(GameObject original, Transform? parent = null, bool worldPositionStays = false) =>
+        RequireWorld().Instantiate(original, parent, worldPositionStays);
+
+    /// <summary>Copies an object at a world pose, optionally under a parent.</summary>
+    protected GameObject Instantiate(GameObject original, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        RequireWorld().Instantiate(original, position, rotation, parent);
+
+    /// <summary>Copies the object of a component and returns the matching component of the copy.</summary>
+    protected T Instantiate<T>(T original, Transform? parent = null, bool worldPositionStays = false)
+        where T : Component => RequireWorld().Instantiate(original, parent, worldPositionStays);
+
+    /// <summary>Destroys an object or component at the end of the frame, or after a delay in game seconds.</summary>
+    protected void Destroy(EngineObject? target, float delay = 0f) => World?.Destroy(target, delay);
+
+    private World RequireWorld() => World ?? throw new InvalidOperationException($"'{Name}' is a template: it cannot instantiate.");
+}

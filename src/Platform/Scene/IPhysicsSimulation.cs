@@ -1,0 +1,11 @@
+namespace Sawdust.Platform.Scene;
+
+/// <summary>
+/// The physics engine of a world. Each physics step the world calls every FixedUpdate, then
+/// <see cref="Simulate"/> (apply kinematic moves, integrate dynamic bodies, report triggers), then
+/// resumes routines waiting for the physics step.
+/// </summary>
+public interface IPhysicsSimulation
+{
+    void Simulate(World world, float step);
+}

@@ -1,0 +1,12 @@
+namespace Sawdust.Platform.Scene;
+
+/// <summary>What a routine waits for.</summary>
+internal enum RoutineWait
+{
+    NextFrame,
+    GameSeconds,
+    RealSeconds,
+    PhysicsStep,
+    Condition,
+    OtherRoutine,
+}

@@ -1,0 +1,9 @@
+namespace Sawdust.Platform.Scene;
+
+/// <summary>Yield to resume in the first later frame (after Update) in which the condition fails.</summary>
+public sealed class WaitWhile
+{
+    public WaitWhile(Func<bool> condition) => Condition = condition ?? throw new ArgumentNullException(nameof(condition));
+
+    public Func<bool> Condition { get; }
+}

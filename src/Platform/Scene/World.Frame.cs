@@ -1,0 +1,184 @@
+using Sawdust.Platform.Logging;
+
+namespace Sawdust.Platform.Scene;
+
+/// <summary>The frame loop.</summary>
+public sealed partial class World
+{
+    /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
+    public void Step(float realDelta)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        try
+        {
+            Time.BeginFrame(realDelta);
+            RunSystems("input", _inputSystems);
+
+            Phase = "start";
+            RunPendingStarts();
+
+            while (Time.TryBeginFixedStep())
+            {
+                try
+                {
+                    Phase = "fixed-update";
+                    RunFixedUpdates();
+                    PhysicsStepCount++;
+                    Phase = "physics";
+                    if (Physics != null)
+                    {
+                        try
+                        {
+                            Physics.Simulate(this, Time.FixedDeltaTime);
+                        }
+                        catch (Exception e)
+                        {
+                            Log.Error($"Physics step failed: {e}");
+                        }
+                    }
+
+                    Phase = "after-physics";
+                    Routines.ResumeAfterPhysics(PhysicsStepCount);
+                }
+                finally
+                {
+                    Time.EndFixedStep();
+                }
+            }
+
+            Phase = "update";
+            RunUpdates(_updaters, late: false);
+
+            Phase = "routines";
+            Routines.ResumeFrame();
+            Phase = "invocations";
+            Invocations.Run();
+            Phase = "continuations";
+            MainThread.Drain();
+
+            RunSystems("animation", _animationSystems);
+
+            Phase = "late-update";
+            RunUpdates(_lateUpdaters, late: true);
+            RunSystems("end-of-frame", _lateSystems);
+
+            Phase = "destruction";
+            ProcessDestruction();
+            if (_reloadRequested)
+            {
+                _reloadRequested = false;
+                Phase = "reload";
+                ReloadNow();
+            }
+        }
+        finally
+        {
+            Phase = "idle";
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of a fixed length.</summary>
+    public void Run(int frames, float frameTime = 1f / 60f)
+    {
+        for (var i = 0; i < frames && !QuitRequested; i++)
+        {
+            Step(frameTime);
+        }
+    }
+
+    private void RunSystems(string phase, List<IFrameSystem> systems)
+    {
+        Phase = phase;
+        foreach (var s in systems)
+        {
+            try
+            {
+                s.Run(this);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{s.GetType().Name} failed in {phase}: {e}");
+            }
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        var count = _pendingStart.Count;
+        var removed = false;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _pendingStart[i];
+            if (c.IsDestroyed || c.Started || EnsureStarted(c))
+            {
+                _pendingStart[i] = null!;
+                removed = true;
+            }
+        }
+
+        if (removed)
+        {
+            _pendingStart.RemoveAll(static c => c is null || c.Started || c.IsDestroyed);
+        }
+    }
+
+    private void RunFixedUpdates()
+    {
+        var list = _fixedUpdaters;
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (!c.IsActiveAndEnabled || (!c.Started && !EnsureStarted(c)) || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                c.FixedUpdate();
+            }
+            catch (Exception e)
+            {
+                ReportException(c, "FixedUpdate", e);
+            }
+        }
+    }
+
+    private void RunUpdates(List<Component> list, bool late)
+    {
+        var frame = Time.FrameCount;
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c.AwakeFrame == frame || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            if (!c.Started && (!EnsureStarted(c) || !c.IsActiveAndEnabled))
+            {
+                continue;
+            }
+
+            try
+            {
+                if (late)
+                {
+                    c.LateUpdate();
+                }
+                else
+                {
+                    c.Update();
+                }
+            }
+            catch (Exception e)
+            {
+                ReportException(c, late ? "LateUpdate" : "Update", e);
+            }
+        }
+    }
+}
