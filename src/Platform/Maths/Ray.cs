@@ -1,0 +1,21 @@
+using System.Numerics;
+
+namespace Sawdust.Platform.Maths;
+
+/// <summary>A half-line from an origin along a unit direction.</summary>
+public readonly record struct Ray
+{
+    public Ray(Vector3 origin, Vector3 direction)
+    {
+        Origin = origin;
+        Direction = direction.LengthSquared() > 0f ? Vector3.Normalize(direction) : Vec.Forward;
+    }
+
+    public Vector3 Origin { get; }
+
+    /// <summary>Unit direction.</summary>
+    public Vector3 Direction { get; }
+
+    /// <summary>The point at a distance along the ray.</summary>
+    public Vector3 GetPoint(float distance) => Origin + (Direction * distance);
+}
