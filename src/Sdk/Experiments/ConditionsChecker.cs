@@ -61,5 +61,4 @@ public sealed partial class ConditionsChecker
 
         return true;
     }
-
 }
