@@ -6,7 +6,7 @@ namespace Sawdust.Sdk.Tracker;
 /// <summary>
 /// Client of the tracker service: POST "/collector/event" and "/collector/user-property" under the
 /// service root, with "Authorization: Bearer " + the application token. Any 2xx answer is success
-/// and its body is ignored; anything else fails the task.
+/// and its body is ignored (whatever it holds); anything else fails the task.
 /// </summary>
 public sealed class HopperApi
 {
@@ -32,10 +32,10 @@ public sealed class HopperApi
     public JsonWebRequestWrapper RequestWrapper => _requestWrapper;
 
     /// <summary>Uploads the events, in the given order.</summary>
-    public async Task TryCollectEvents(IEnumerable<EventData> events) => await _requestWrapper.PostBody(EventsPath, BuildEventsBody(events));
+    public async Task TryCollectEvents(IEnumerable<EventData> events) => await _requestWrapper.PostBody(EventsPath, BuildEventsBody(events), parseAnswer: false);
 
     /// <summary>Uploads the changes (a later change of a name wins) plus the eight device members.</summary>
-    public async Task TryCollectUserProps(IEnumerable<UserPropData> userProps) => await _requestWrapper.PostBody(UserPropsPath, BuildUserPropsBody(userProps));
+    public async Task TryCollectUserProps(IEnumerable<UserPropData> userProps) => await _requestWrapper.PostBody(UserPropsPath, BuildUserPropsBody(userProps), parseAnswer: false);
 
     /// <summary>The common body fields, in order: platform, idfa, idfv, idfm, attribution_uid.</summary>
     public Dictionary<string, object?> GetDefaultArgs() => new(StringComparer.Ordinal)

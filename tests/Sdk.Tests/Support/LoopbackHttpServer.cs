@@ -56,14 +56,13 @@ public abstract record Reply
 public sealed class LoopbackHttpServer : IDisposable
 {
     private readonly TcpListener _listener;
-    private readonly TimeProvider _time;
     private readonly CancellationTokenSource _stop = new();
     private readonly ConcurrentQueue<RecordedRequest> _requests = new();
     private int _holding;
 
     public LoopbackHttpServer(TimeProvider? time = null)
     {
-        _time = time ?? TimeProvider.System;
+        Clock = time ?? TimeProvider.System;
         _listener = new TcpListener(IPAddress.Loopback, 0);
         _listener.Start();
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
@@ -71,6 +70,9 @@ public sealed class LoopbackHttpServer : IDisposable
     }
 
     public int Port { get; }
+
+    /// <summary>The clock stamped on <see cref="RecordedRequest.ReceivedAt"/> (the harness sets its fake clock here).</summary>
+    public TimeProvider Clock { get; set; }
 
     /// <summary>"http://127.0.0.1:port" without a trailing slash.</summary>
     public string BaseUrl => $"http://127.0.0.1:{Port}";
@@ -219,7 +221,7 @@ public sealed class LoopbackHttpServer : IDisposable
         }
 
         var body = Encoding.UTF8.GetString(buffer.Skip(bodyStart).Take(length).ToArray());
-        return new RecordedRequest(requestLine[0], requestLine.Length > 1 ? requestLine[1] : "", headers, body, _time.GetUtcNow());
+        return new RecordedRequest(requestLine[0], requestLine.Length > 1 ? requestLine[1] : "", headers, body, Clock.GetUtcNow());
     }
 
     private static int IndexOfHeaderEnd(List<byte> buffer)

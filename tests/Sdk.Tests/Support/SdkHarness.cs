@@ -47,6 +47,10 @@ public sealed class SdkHarness : IDisposable
         Context.Install();
         Store = store ?? new MemorySettingsStore();
         Server = server;
+        if (server != null)
+        {
+            server.Clock = Time;
+        }
         Events = new ApplicationEvents();
         Environment = new SdkEnvironment(Store, Time, Log)
         {
