@@ -145,7 +145,7 @@ public static class Png
             var type = System.Text.Encoding.ASCII.GetString(typeSpan);
             if (length > int.MaxValue || length > (ulong)(bytes.Length - at - 12))
             {
-                throw new ImageDecodeException($"The PNG chunk \"{Printable(type)}\" at byte {at} claims {length} bytes, more than the file holds.");
+                throw new ImageDecodeException($"The PNG file is cut short or damaged: chunk \"{Printable(type)}\" at byte {at} claims {length} bytes, more than the file holds.");
             }
 
             var body = bytes.Slice(at + 8, (int)length);
