@@ -65,6 +65,9 @@ public abstract class Collider : Component
 
     internal PhysicsWorld? Owner { get; set; }
 
+    /// <summary>The object's transform, kept while registered (a component never changes object).</summary>
+    internal Transform? CachedTransform { get; set; }
+
     internal int Slot { get; set; }
 
     internal Rigidbody? Body { get; set; }
@@ -120,6 +123,7 @@ public abstract class Collider : Component
     protected internal override void OnCopied()
     {
         Owner = null;
+        CachedTransform = null;
         Body = null;
         InHash = false;
         HashUnbounded = false;

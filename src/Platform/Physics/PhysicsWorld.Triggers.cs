@@ -10,7 +10,8 @@ public sealed partial class PhysicsWorld
     private static readonly ConcurrentDictionary<Type, bool> s_receivesTriggers = new();
     private readonly Dictionary<(long, long), TriggerPair> _pairs = new();
     private readonly List<Collider> _candidates = new();
-    private readonly List<(TriggerEvent Kind, TriggerPair Pair)> _events = new();
+    private List<(TriggerEvent Kind, TriggerPair Pair)> _events = new();
+    private List<(TriggerEvent Kind, TriggerPair Pair)> _dispatching = new();
     private readonly List<TriggerPair> _ended = new();
     private readonly List<Component> _receivers = new();
 
@@ -93,10 +94,10 @@ public sealed partial class PhysicsWorld
 
     private void DispatchTriggers()
     {
-        // Callbacks may disable, destroy or create colliders; the list is a snapshot of this step.
-        var events = _events.ToArray();
+        // Callbacks may disable, destroy or create colliders; dispatch walks this step's snapshot.
+        (_events, _dispatching) = (_dispatching, _events);
         _events.Clear();
-        foreach (var (kind, pair) in events)
+        foreach (var (kind, pair) in _dispatching)
         {
             var a = pair.First;
             var b = pair.Second;
@@ -116,6 +117,8 @@ public sealed partial class PhysicsWorld
                 Deliver(kind, b, a);
             }
         }
+
+        _dispatching.Clear();
     }
 
     /// <summary>Calls the callback on every receiving component of the collider's object and, for a
@@ -163,8 +166,10 @@ public sealed partial class PhysicsWorld
 
     private void CollectReceivers(GameObject go)
     {
-        foreach (var c in go.Components)
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (ReceivesTriggers(c.GetType()))
             {
                 _receivers.Add(c);

@@ -64,7 +64,18 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
         RefreshAll();
         IntegrateDynamics(step);
-        RefreshAll();
+
+        // Only body colliders moved since the full refresh.
+        foreach (var c in _bodyColliders)
+        {
+            Refresh(c);
+        }
+
+        if (_bodyCollidersDirty)
+        {
+            RebuildBodyColliders();
+        }
+
         DetectTriggers();
         DispatchTriggers();
     }
@@ -77,6 +88,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
         }
 
         c.Owner = this;
+        c.CachedTransform = c.Transform;
         c.Slot = _colliders.Count;
         _colliders.Add(c);
         c.Body = null;
@@ -149,7 +161,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     /// transform, shape or the set of bodies changed since it was last looked at.</summary>
     internal void Refresh(Collider c)
     {
-        var version = c.Transform.Version;
+        var transform = c.CachedTransform ?? c.Transform;
+        var version = transform.Version;
         var hierarchyMayHaveChanged = version != c.CachedTransformVersion || c.CachedBodyGeneration != _bodyGeneration;
         if (!hierarchyMayHaveChanged && c.ShapeVersion == c.CachedShapeVersion)
         {
@@ -158,7 +171,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
 
         if (hierarchyMayHaveChanged)
         {
-            var body = Rigidbody.FindFor(c.Transform);
+            var body = Rigidbody.FindFor(transform);
             if (body != c.Body)
             {
                 c.Body = body;

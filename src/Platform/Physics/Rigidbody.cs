@@ -141,9 +141,10 @@ public sealed class Rigidbody : Component
     {
         for (var t = start; t != null; t = t.Parent)
         {
-            foreach (var c in t.GameObject.Components)
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is Rigidbody rb && rb.Owner != null)
+                if (components[i] is Rigidbody rb && rb.Owner != null)
                 {
                     return rb;
                 }
