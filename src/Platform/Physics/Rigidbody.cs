@@ -15,6 +15,7 @@ namespace Sawdust.Platform.Physics;
 /// <item>Dynamic: gravity, velocity and forces move it every physics step, and it comes to rest on
 /// solid colliders that are static or kinematic (dynamic bodies pass through each other).</item>
 /// </list>
+/// Disabling the component takes the body out of physics: its colliders then count as static.
 /// </summary>
 public sealed class Rigidbody : Component
 {
