@@ -8,6 +8,7 @@ namespace Sawdust.Bench;
 
 /// <summary>Painting a brush stroke into a full-size surface, and grouping many identical pieces for instanced drawing.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class PaintBenchmarks
 {
     private PaintSurface _surface = null!;
