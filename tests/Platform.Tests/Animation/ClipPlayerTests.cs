@@ -151,7 +151,7 @@ public class ClipPlayerTests
         Assert.Equal(100f * 0.25f * 0.25f * (3 - (2 * 0.25f)), shape.Weights[1], 2);
         Assert.True(shape.Lit);
         Assert.True(lamp.ActiveSelf);
-        Assert.Equal(22.5f, Maths.Rotation.Angle(Quaternion.Identity, arm.LocalRotation), 1);
+        Assert.Equal(22.5f, Platform.Maths.Rotation.Angle(Quaternion.Identity, arm.LocalRotation), 1);
 
         world.Run(20); // t ≈ 0.583
         Assert.False(lamp.ActiveSelf);
