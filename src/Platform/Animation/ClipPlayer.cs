@@ -149,8 +149,10 @@ public sealed class ClipPlayer : Component, IAnimated
         _binder ??= new PoseBinder(this);
         _binder.Begin();
         var sampled = false;
-        foreach (var s in _order.ToArray())
+        // Nothing here can change the list: events are delivered after this pass.
+        for (var i = 0; i < _order.Count; i++)
         {
+            var s = _order[i];
             if (!s.IsPlaying)
             {
                 continue;
