@@ -88,8 +88,9 @@ public sealed class JsonWebRequestWrapper
         return PostBody(url, Encoding.UTF8.GetBytes(data.ToJsonString()));
     }
 
-    /// <summary>POSTs a body that the caller has already serialised as UTF-8 JSON.</summary>
-    internal async Task<JsonObject> PostBody(string url, byte[] utf8Json)
+    /// <summary>POSTs a body that the caller has already serialised as UTF-8 JSON. With
+    /// <paramref name="parseAnswer"/> false any status below 400 succeeds and the answer body is ignored.</summary>
+    internal async Task<JsonObject> PostBody(string url, byte[] utf8Json, bool parseAnswer = true)
     {
         using var request = GetFilledRequest(url ?? "", HttpMethod.Post);
         var content = new ByteArrayContent(utf8Json);
@@ -103,7 +104,7 @@ public sealed class JsonWebRequestWrapper
 
         request.Content = content;
         var (_, body) = await SendRequest(request);
-        return Parse(body, allowEmpty: true, request);
+        return parseAnswer ? Parse(body, allowEmpty: true, request) : new JsonObject();
     }
 
     /// <summary>

@@ -122,9 +122,10 @@ public static class Pellix
     /// <summary>Runs every pending debounced save at once (pause and quit do this by themselves).</summary>
     public static void FlushPendingSaves() => DebounceDispatcher.FlushAll();
 
-    /// <summary>Forgets all static state, as at program start (tests only).</summary>
+    /// <summary>Forgets all static state of the core and the tracker, as at program start (tests only).</summary>
     internal static void ResetForTests()
     {
+        Tracker.Hopper.ResetForTests();
         Unhook();
         _initializationInProgress = false;
         _isInitialized = false;

@@ -17,11 +17,11 @@ public sealed partial class ConditionsChecker
 
     /// <summary>Appends one segment checker per object of the array.</summary>
     public void SetupSegmentsCheckers(System.Text.Json.JsonElement array) =>
-        SetupSegmentsCheckers(ArrayOf(array, "segments"));
+        SetupSegmentsCheckers(ConditionsResolver.RootArray(array));
 
     /// <summary>Appends one performed-event checker per object of the array.</summary>
     public void SetupPerformedEventCheckers(System.Text.Json.JsonElement array) =>
-        SetupPerformedEventCheckers(ArrayOf(array, "performed_events"));
+        SetupPerformedEventCheckers(ConditionsResolver.RootArray(array));
 
     internal void SetupSegmentsCheckers(IEnumerable<DocumentNode> items)
     {
@@ -60,21 +60,5 @@ public sealed partial class ConditionsChecker
         }
 
         return true;
-    }
-
-    private static IEnumerable<DocumentNode> ArrayOf(System.Text.Json.JsonElement array, string member)
-    {
-        var holder = new DocumentNode(array, "$");
-        if (array.ValueKind != System.Text.Json.JsonValueKind.Array)
-        {
-            throw new ConfigDocumentException("$", member, $"Config document: member \"{member}\" at $ must be an array");
-        }
-
-        var i = 0;
-        foreach (var item in array.EnumerateArray())
-        {
-            yield return new DocumentNode(item, holder.Path + "[" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "]");
-            i++;
-        }
     }
 }

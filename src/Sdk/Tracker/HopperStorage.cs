@@ -1,0 +1,412 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Sawdust.Platform.Config;
+using Sawdust.Platform.Logging;
+using Sawdust.Sdk.Core;
+
+namespace Sawdust.Sdk.Tracker;
+
+/// <summary>
+/// The tracker's two persistent queues: events ("HOPPER/ED") and user-property changes
+/// ("HOPPER/UP"), each a compact JSON object from queue key to item, in queue order. Every push
+/// and removal hands the queue's one shared save action to a 500 ms debounce dispatcher, so each
+/// change is written 500 ms after it (and at once when the application pauses or quits).
+/// Items pushed before <see cref="Initialize"/> stay in memory and are merged behind the stored
+/// ones when it loads them. Each queue has a cap (settings <see cref="ConfigKeys.TrackerMaxEvents"/>
+/// and <see cref="ConfigKeys.TrackerMaxUserProps"/>); past it the oldest items are dropped.
+/// </summary>
+public static class HopperStorage
+{
+    public const string kEventsDataStore = "HOPPER/ED";
+    public const string kUserPropsStore = "HOPPER/UP";
+
+    /// <summary>Default cap of the event queue.</summary>
+    public const int DefaultMaxEvents = 10_000;
+
+    /// <summary>Default cap of the user-property queue.</summary>
+    public const int DefaultMaxUserProps = 1_000;
+
+    /// <summary>The least time between two warnings about dropped items.</summary>
+    internal static readonly TimeSpan DropReportInterval = TimeSpan.FromMinutes(1);
+
+    /// <summary>The eight member names that the user-property upload fills in itself.</summary>
+    public static readonly IReadOnlySet<string> ReservedUserPropNames = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "__app_version__", "__device_type__", "__device_vendor__", "__device_country__",
+        "__device_locale__", "__os_version__", "__geo_city__", "__geo_country__",
+    };
+
+    private static readonly Action SaveEventsAction = WriteEvents;
+    private static readonly Action SaveUserPropsAction = WriteUserProps;
+
+    private static QueueMap<EventData> _events = new();
+    private static QueueMap<UserPropData> _userProps = new();
+    private static DebounceDispatcher _eventsUpdatesDispatcher = new(500);
+    private static DebounceDispatcher _userPropsUpdatesDispatcher = new(500);
+    private static bool _loaded;
+    private static int? _maxEvents;
+    private static int? _maxUserProps;
+    private static DropCounter _eventDrops = new("event");
+    private static DropCounter _userPropDrops = new("user-property change");
+
+    /// <summary>Pending events by queue key, oldest first.</summary>
+    public static IReadOnlyDictionary<string, EventData> Events => _events;
+
+    /// <summary>Pending user-property changes by queue key, oldest first.</summary>
+    public static IReadOnlyDictionary<string, UserPropData> UserProps => _userProps;
+
+    /// <summary>Whether the stored queues have been loaded.</summary>
+    public static bool IsLoaded => _loaded;
+
+    /// <summary>Cap of the event queue (setting, default 10,000).</summary>
+    public static int MaxEvents => _maxEvents ??= Cap(ConfigKeys.TrackerMaxEvents, DefaultMaxEvents);
+
+    /// <summary>Cap of the user-property queue (setting, default 1,000).</summary>
+    public static int MaxUserProps => _maxUserProps ??= Cap(ConfigKeys.TrackerMaxUserProps, DefaultMaxUserProps);
+
+    /// <summary>
+    /// Loads both stored queues, then appends the items pushed before (with fresh keys where the
+    /// stored ones already use theirs). Damaged stored text is kept under a backup key and that
+    /// queue starts empty; stored changes with a reserved name are dropped with an error line.
+    /// </summary>
+    public static void Initialize()
+    {
+        var log = Pellix.Environment.Log;
+        _maxEvents = null;
+        _maxUserProps = null;
+        var earlyEvents = _events.ToArray();
+        var earlyProps = _userProps.ToArray();
+        _events = LoadEvents(log);
+        _userProps = LoadUserProps(log);
+        foreach (var (key, item) in earlyEvents)
+        {
+            Insert(_events, BaseKey(key), item);
+        }
+
+        foreach (var (key, item) in earlyProps)
+        {
+            Insert(_userProps, BaseKey(key), item);
+        }
+
+        _loaded = true;
+        var trimmedEvents = Trim(_events, MaxEvents, ref _eventDrops);
+        var trimmedProps = Trim(_userProps, MaxUserProps, ref _userPropDrops);
+        if (earlyEvents.Length > 0 || trimmedEvents)
+        {
+            SaveEvents();
+        }
+
+        if (earlyProps.Length > 0 || trimmedProps)
+        {
+            SaveUserProps();
+        }
+    }
+
+    /// <summary>Queues an event under the key, made unique by leading "0"s; returns the key used.</summary>
+    public static string PushEvent(string key, EventData eventData)
+    {
+        var used = Insert(_events, key, eventData);
+        Trim(_events, MaxEvents, ref _eventDrops);
+        SaveEvents();
+        return used;
+    }
+
+    public static void RemoveEvent(string key)
+    {
+        _events.Remove(key);
+        SaveEvents();
+    }
+
+    /// <summary>Removes exactly these keys (missing ones are ignored) and saves once.</summary>
+    public static void RemoveEvents(IEnumerable<string> keys)
+    {
+        foreach (var key in keys)
+        {
+            _events.Remove(key);
+        }
+
+        SaveEvents();
+    }
+
+    /// <summary>Queues a user-property change under the key, made unique by leading "0"s; returns the key used.</summary>
+    public static string PushUserProp(string key, UserPropData userProp)
+    {
+        var used = Insert(_userProps, key, userProp);
+        Trim(_userProps, MaxUserProps, ref _userPropDrops);
+        SaveUserProps();
+        return used;
+    }
+
+    public static void RemoveUserProp(string key)
+    {
+        _userProps.Remove(key);
+        SaveUserProps();
+    }
+
+    public static void RemoveUserProps(IEnumerable<string> keys)
+    {
+        foreach (var key in keys)
+        {
+            _userProps.Remove(key);
+        }
+
+        SaveUserProps();
+    }
+
+    /// <summary>Writes the event queue 500 ms from now. Before the queues are loaded nothing is
+    /// written, so a partial queue can never replace the stored one.</summary>
+    public static void SaveEvents()
+    {
+        if (_loaded)
+        {
+            _eventsUpdatesDispatcher.Dispatch(SaveEventsAction);
+        }
+    }
+
+    public static void SaveUserProps()
+    {
+        if (_loaded)
+        {
+            _userPropsUpdatesDispatcher.Dispatch(SaveUserPropsAction);
+        }
+    }
+
+    /// <summary>The stored JSON text of an event queue.</summary>
+    public static string SerializeEvents(IEnumerable<KeyValuePair<string, EventData>> events)
+    {
+        using var stream = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(stream, JsonValues.WriterOptions))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, item) in events)
+            {
+                writer.WriteStartObject(key);
+                writer.WriteString("Name", item.Name);
+                writer.WritePropertyName("Params");
+                JsonValues.Write(writer, item.Params);
+                writer.WriteNumber("Timestamp", item.Timestamp);
+                writer.WriteEndObject();
+            }
+
+            writer.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(stream.GetBuffer(), 0, (int)stream.Length);
+    }
+
+    /// <summary>The stored JSON text of a user-property queue.</summary>
+    public static string SerializeUserProps(IEnumerable<KeyValuePair<string, UserPropData>> userProps)
+    {
+        using var stream = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(stream, JsonValues.WriterOptions))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, item) in userProps)
+            {
+                writer.WriteStartObject(key);
+                writer.WriteString("Name", item.Name);
+                writer.WritePropertyName("Value");
+                JsonValues.Write(writer, item.Value);
+                writer.WriteEndObject();
+            }
+
+            writer.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(stream.GetBuffer(), 0, (int)stream.Length);
+    }
+
+    internal static void ResetForTests()
+    {
+        _events = new QueueMap<EventData>();
+        _userProps = new QueueMap<UserPropData>();
+        _eventsUpdatesDispatcher = new DebounceDispatcher(500);
+        _userPropsUpdatesDispatcher = new DebounceDispatcher(500);
+        _loaded = false;
+        _maxEvents = null;
+        _maxUserProps = null;
+        _eventDrops = new DropCounter("event");
+        _userPropDrops = new DropCounter("user-property change");
+    }
+
+    private static string Insert<T>(QueueMap<T> map, string key, T item)
+    {
+        while (map.ContainsKey(key))
+        {
+            key = "0" + key;
+        }
+
+        map.Add(key, item);
+        return key;
+    }
+
+    // A queue key without the zeros that made it unique: the item's own timestamp text.
+    private static string BaseKey(string key)
+    {
+        var trimmed = key.TrimStart('0');
+        return trimmed.Length == 0 ? "0" : trimmed;
+    }
+
+    private static bool Trim<T>(QueueMap<T> map, int cap, ref DropCounter drops)
+    {
+        var dropped = 0;
+        while (map.Count > cap && map.RemoveOldest())
+        {
+            dropped++;
+        }
+
+        if (dropped > 0)
+        {
+            drops.Pending += dropped;
+            drops.Cap = cap;
+            ReportDrops(ref drops, force: !_loaded);
+        }
+
+        return dropped > 0;
+    }
+
+    private static void ReportDrops(ref DropCounter drops, bool force)
+    {
+        if (drops.Pending == 0)
+        {
+            return;
+        }
+
+        var environment = Pellix.Environment;
+        var now = environment.Time.GetUtcNow();
+        if (!force && drops.LastReport is { } last && now - last < DropReportInterval)
+        {
+            return;
+        }
+
+        environment.Log.Warning(
+            $"Hopper {drops.What} queue is over its cap of {drops.Cap.ToString(CultureInfo.InvariantCulture)}: dropped the {drops.Pending.ToString(CultureInfo.InvariantCulture)} oldest");
+        drops.Pending = 0;
+        drops.LastReport = now;
+    }
+
+    private static void WriteEvents()
+    {
+        Storage.SetString(kEventsDataStore, SerializeEvents(_events));
+        ReportDrops(ref _eventDrops, force: false);
+    }
+
+    private static void WriteUserProps()
+    {
+        Storage.SetString(kUserPropsStore, SerializeUserProps(_userProps));
+        ReportDrops(ref _userPropDrops, force: false);
+    }
+
+    private static QueueMap<EventData> LoadEvents(ILog log)
+    {
+        var map = new QueueMap<EventData>();
+        using var doc = StoredJson.LoadObject(kEventsDataStore, log);
+        if (doc == null)
+        {
+            return map;
+        }
+
+        var bad = 0;
+        foreach (var member in doc.RootElement.EnumerateObject())
+        {
+            var e = member.Value;
+            if (e.ValueKind == JsonValueKind.Object
+                && e.TryGetProperty("Name", out var name) && name.ValueKind == JsonValueKind.String && name.GetString()!.Length > 0
+                && e.TryGetProperty("Timestamp", out var time) && time.ValueKind == JsonValueKind.Number && time.TryGetInt64(out var timestamp)
+                && (!e.TryGetProperty("Params", out var parameters) || parameters.ValueKind is JsonValueKind.Object or JsonValueKind.Null)
+                && !map.ContainsKey(member.Name))
+            {
+                var paramMap = e.TryGetProperty("Params", out var p) && p.ValueKind == JsonValueKind.Object
+                    ? (Dictionary<string, object?>)JsonValues.FromElement(p)!
+                    : null;
+                map.Add(member.Name, new EventData(name.GetString()!, paramMap, timestamp));
+            }
+            else
+            {
+                bad++;
+            }
+        }
+
+        if (bad > 0)
+        {
+            log.Error($"Stored {Storage.GetKey(kEventsDataStore)}: dropped {bad} malformed event(s)");
+        }
+
+        return map;
+    }
+
+    private static QueueMap<UserPropData> LoadUserProps(ILog log)
+    {
+        var map = new QueueMap<UserPropData>();
+        using var doc = StoredJson.LoadObject(kUserPropsStore, log);
+        if (doc == null)
+        {
+            return map;
+        }
+
+        var bad = 0;
+        var reserved = new List<string>();
+        foreach (var member in doc.RootElement.EnumerateObject())
+        {
+            var e = member.Value;
+            if (e.ValueKind != JsonValueKind.Object
+                || !e.TryGetProperty("Name", out var name) || name.ValueKind != JsonValueKind.String || name.GetString()!.Length == 0
+                || map.ContainsKey(member.Name))
+            {
+                bad++;
+                continue;
+            }
+
+            var propName = name.GetString()!;
+            if (ReservedUserPropNames.Contains(propName))
+            {
+                reserved.Add(propName);
+                continue;
+            }
+
+            var value = e.TryGetProperty("Value", out var v) ? JsonValues.FromElement(v) : null;
+            map.Add(member.Name, new UserPropData(propName, value));
+        }
+
+        if (bad > 0)
+        {
+            log.Error($"Stored {Storage.GetKey(kUserPropsStore)}: dropped {bad} malformed user-property change(s)");
+        }
+
+        if (reserved.Count > 0)
+        {
+            log.Error(
+                $"Stored {Storage.GetKey(kUserPropsStore)}: dropped {reserved.Count} user-property change(s) with a reserved name ({string.Join(", ", reserved.Distinct())}); they could never be uploaded");
+        }
+
+        return map;
+    }
+
+    private static int Cap(string key, int defaultValue)
+    {
+        try
+        {
+            var value = Pellix.Environment.Config.GetInt(key, defaultValue);
+            return value > 0 ? value : defaultValue;
+        }
+        catch (ConfigException e)
+        {
+            Pellix.Environment.Log.Error($"{e.Message} Using {defaultValue.ToString(CultureInfo.InvariantCulture)}.");
+            return defaultValue;
+        }
+    }
+
+    private struct DropCounter
+    {
+        public DropCounter(string what)
+        {
+            What = what;
+        }
+
+        public string What;
+        public int Pending;
+        public int Cap;
+        public DateTimeOffset? LastReport;
+    }
+}
