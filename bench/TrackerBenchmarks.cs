@@ -15,6 +15,7 @@ namespace Sawdust.Bench;
 /// is part of the call) but never run inside the measurement.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class TrackerBenchmarks
 {
     private const int Calls = 1000;
@@ -36,21 +37,7 @@ public class TrackerBenchmarks
         }
     }
 
-    [IterationSetup(Target = nameof(UploadCycle))]
-    public void SetUpUpload() => Start(10_000, serviceRoot: "http://tracker.bench");
-
-    /// <summary>One cycle: snapshot, build both bodies, POST, remove the accepted keys.</summary>
-    [Benchmark]
-    public void UploadCycle()
-    {
-        Hopper.CollectData().GetAwaiter().GetResult();
-        if (HopperStorage.Events.Count != 0)
-        {
-            throw new InvalidOperationException("the cycle did not empty the queue");
-        }
-    }
-
-    private static void Start(int pending, string serviceRoot)
+    internal static void Start(int pending, string serviceRoot)
     {
         Pellix.ResetForTests();
         var clock = new SteppingClock();
@@ -110,5 +97,25 @@ public class TrackerBenchmarks
     {
         protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken) =>
             Task.FromResult(new HttpResponseMessage(HttpStatusCode.NoContent) { Content = new ByteArrayContent(Array.Empty<byte>()) });
+    }
+}
+
+/// <summary>One upload cycle of 10,000 pending events: snapshot, build the body, POST to an
+/// in-process handler that accepts it, remove the accepted keys.</summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class TrackerUploadBenchmarks
+{
+    [IterationSetup]
+    public void SetUp() => TrackerBenchmarks.Start(10_000, serviceRoot: "http://tracker.bench");
+
+    [Benchmark]
+    public void UploadCycle()
+    {
+        Hopper.CollectData().GetAwaiter().GetResult();
+        if (HopperStorage.Events.Count != 0)
+        {
+            throw new InvalidOperationException("the cycle did not empty the queue");
+        }
     }
 }

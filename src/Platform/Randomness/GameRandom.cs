@@ -63,7 +63,12 @@ public sealed class GameRandom
     }
 
     /// <summary>A value in [min, max], both ends included.</summary>
-    public float Range(float min, float max) => min + ((max - min) * Value);
+    public float Range(float min, float max)
+    {
+        // Rounding of min + span * 1 can land one step past max; keep the result inside the range.
+        var v = min + ((max - min) * Value);
+        return min <= max ? Math.Clamp(v, min, max) : Math.Clamp(v, max, min);
+    }
 
     /// <summary>A value in [0, 1], both ends included.</summary>
     public float Value => (NextUInt() >> 8) / 16777215f;

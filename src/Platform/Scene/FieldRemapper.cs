@@ -13,6 +13,7 @@ internal static class FieldRemapper
 {
     private const int MaxDepth = 8;
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_dataFields = new();
     private static readonly ConcurrentDictionary<Type, bool> s_valueTypeNeedsWalk = new();
 
     public static void Remap(Component copy, Dictionary<EngineObject, EngineObject> map)
@@ -45,7 +46,7 @@ internal static class FieldRemapper
         return list.ToArray();
     });
 
-    private static FieldInfo[] DataFieldsOf(Type type) => s_fields.GetOrAdd(type, static t =>
+    private static FieldInfo[] DataFieldsOf(Type type) => s_dataFields.GetOrAdd(type, static t =>
     {
         var list = new List<FieldInfo>();
         for (var x = t; x != null && x != typeof(object) && x != typeof(ValueType); x = x.BaseType)

@@ -21,13 +21,12 @@ internal static class ObjectCopier
         var worldScale = original.Transform.LossyScale;
         if (parent == null)
         {
+            // Without a parent the copy stands where the original stands in the world (for a
+            // template root that is its own pose; for a nested live object, its world pose).
             world.AddRoot(root);
-            if (keepWorldPose)
-            {
-                root.Transform.LocalPosition = worldPosition;
-                root.Transform.LocalRotation = worldRotation;
-                root.Transform.LocalScale = worldScale;
-            }
+            root.Transform.LocalPosition = worldPosition;
+            root.Transform.LocalRotation = worldRotation;
+            root.Transform.LocalScale = worldScale;
         }
         else
         {

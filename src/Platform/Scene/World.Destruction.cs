@@ -195,6 +195,18 @@ public sealed partial class World
         _listsNeedCompaction = true;
     }
 
+    private void DestroyAllNow()
+    {
+        foreach (var root in _roots.ToArray())
+        {
+            DestroyNow(root);
+        }
+
+        _destroyQueue.Clear();
+        _delayedDestroys.Clear();
+        ProcessDestruction();
+    }
+
     private void ReloadNow()
     {
         foreach (var root in _roots.ToArray())

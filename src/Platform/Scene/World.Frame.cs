@@ -106,11 +106,18 @@ public sealed partial class World
 
     private void RunPendingStarts()
     {
+        var frame = Time.FrameCount;
         var count = _pendingStart.Count;
         var removed = false;
         for (var i = 0; i < count; i++)
         {
             var c = _pendingStart[i];
+            if (c.AwakeFrame == frame && !c.IsDestroyed && !c.Started)
+            {
+                // Woken in this frame (by an input system): its first run comes next frame.
+                continue;
+            }
+
             if (c.IsDestroyed || c.Started || EnsureStarted(c))
             {
                 _pendingStart[i] = null!;
@@ -127,11 +134,15 @@ public sealed partial class World
     private void RunFixedUpdates()
     {
         var list = _fixedUpdaters;
+        var frame = Time.FrameCount;
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
             var c = list[i];
-            if (!c.IsActiveAndEnabled || (!c.Started && !EnsureStarted(c)) || !c.IsActiveAndEnabled)
+
+            // A component woken during this frame (even in an earlier physics step of it) waits
+            // for the next frame, like its Update: every callback of a new object starts together.
+            if (c.AwakeFrame == frame || !c.IsActiveAndEnabled || (!c.Started && !EnsureStarted(c)) || !c.IsActiveAndEnabled)
             {
                 continue;
             }
@@ -159,7 +170,9 @@ public sealed partial class World
                 continue;
             }
 
-            if (!c.Started && (!EnsureStarted(c) || !c.IsActiveAndEnabled))
+            // Start comes before a component's first FixedUpdate or Update; one enabled after the
+            // Update pass gets no LateUpdate until it has started (next frame's first runs).
+            if (!c.Started && (late || !EnsureStarted(c) || !c.IsActiveAndEnabled))
             {
                 continue;
             }

@@ -106,7 +106,9 @@ public sealed partial class World
 
     /// <summary>Copies an object or template (children, components and field values; references
     /// inside the tree point to the copies). Under a parent the original's pose is taken as local
-    /// unless <paramref name="worldPositionStays"/>.</summary>
+    /// unless <paramref name="worldPositionStays"/>; without a parent the copy is a root at the
+    /// original's world pose. The copy's Awake and OnEnable run inside this call (when the
+    /// original is active); its first Start and updates come in the next frame.</summary>
     public GameObject Instantiate(GameObject original, Transform? parent = null, bool worldPositionStays = false)
     {
         ArgumentNullException.ThrowIfNull(original);
@@ -216,7 +218,8 @@ public sealed partial class World
     /// <summary>Asks to quit; takes effect at the end of the frame (the main loop then calls <see cref="Shutdown"/>).</summary>
     public void Quit() => QuitRequested = true;
 
-    /// <summary>Pause (true) or resume (false): calls OnApplicationPause on awake components and notifies libraries.</summary>
+    /// <summary>Pause (true) or resume (false): calls OnApplicationPause on the components of active
+    /// objects (disabled components included, like trigger callbacks) and notifies libraries.</summary>
     public void SetPaused(bool paused)
     {
         if (paused == Application.IsPaused)
@@ -226,7 +229,7 @@ public sealed partial class World
 
         foreach (var c in _appListeners.ToArray())
         {
-            if (!c.IsDestroyed)
+            if (ReceivesApplicationCallbacks(c))
             {
                 try
                 {
@@ -243,7 +246,8 @@ public sealed partial class World
     }
 
     /// <summary>Ends the application: a pause notification, then OnApplicationQuit and the quit
-    /// notification, then the continuations they queued. Runs once.</summary>
+    /// notification, then the continuations they queued, and last every object is destroyed
+    /// (OnDisable, OnDestroy) so that components can release what they hold. Runs once.</summary>
     public void Shutdown()
     {
         if (_shutDown)
@@ -255,7 +259,7 @@ public sealed partial class World
         SetPaused(true);
         foreach (var c in _appListeners.ToArray())
         {
-            if (!c.IsDestroyed)
+            if (ReceivesApplicationCallbacks(c))
             {
                 try
                 {
@@ -270,6 +274,7 @@ public sealed partial class World
 
         Application.RaiseQuitting(e => Log.Error($"Quit handler failed: {e}"));
         MainThread.Drain();
+        DestroyAllNow();
     }
 
     /// <summary>Logs an exception thrown by a component with its object's path; the frame goes on.</summary>
@@ -280,6 +285,9 @@ public sealed partial class World
     }
 
     internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
+
+    private static bool ReceivesApplicationCallbacks(Component c) =>
+        !c.IsDestroyed && c.GameObject.ActiveInHierarchy;
 
     internal void MoveRoot(GameObject go, int index)
     {

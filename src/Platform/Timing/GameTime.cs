@@ -28,13 +28,14 @@ public sealed class GameTime
     /// <summary>Real duration of this frame.</summary>
     public float UnscaledDeltaTime { get; private set; }
 
-    /// <summary>Game time at the start of this frame in seconds (the physics clock inside a step).</summary>
+    /// <summary>Game time of this frame in seconds: the sum of the scaled frame deltas up to and
+    /// including this frame's (the physics clock inside a step).</summary>
     public float Time => (float)(InFixedStep ? FixedTimeAsDouble : TimeAsDouble);
 
-    /// <summary>Game time at the start of this frame, in double precision.</summary>
+    /// <summary>Game time of this frame (see <see cref="Time"/>), in double precision.</summary>
     public double TimeAsDouble { get; private set; }
 
-    /// <summary>Real time since the world started.</summary>
+    /// <summary>Real time since the world started: the sum of the real frame deltas so far.</summary>
     public float UnscaledTime => (float)UnscaledTimeAsDouble;
 
     /// <summary>Real time since the world started, in double precision.</summary>

@@ -1,0 +1,119 @@
+using Sawdust.Platform.Logging;
+using Sawdust.Platform.Scene;
+using Sawdust.Platform.Storage;
+
+namespace Sawdust.Platform.Testing;
+
+/// <summary>
+/// A headless world for tests: a <see cref="MemoryLog"/>, a <see cref="MemorySettingsStore"/>, a
+/// fixed frame time and a seeded generator, with frame stepping that always has a bound so a
+/// test that waits for something that never happens fails with a clear message instead of hanging.
+/// </summary>
+public sealed class SceneHarness
+{
+    /// <summary>Builds a fresh world.</summary>
+    /// <param name="seed">Seed of the world's generator.</param>
+    /// <param name="frameTime">Real seconds per frame (1/60 unless given).</param>
+    /// <param name="fixedDeltaTime">Physics step in game seconds (0.02 unless given).</param>
+    public SceneHarness(int seed = 0, float frameTime = 1f / 60f, float fixedDeltaTime = 0.02f)
+    {
+        if (!(frameTime > 0f) || !float.IsFinite(frameTime))
+        {
+            throw new ArgumentOutOfRangeException(nameof(frameTime), frameTime, "The frame time must be a positive number of seconds.");
+        }
+
+        FrameTime = frameTime;
+        World = new World(new WorldOptions { Log = Log, Seed = seed, FixedDeltaTime = fixedDeltaTime });
+    }
+
+    /// <summary>The world under test.</summary>
+    public World World { get; }
+
+    /// <summary>Everything the world logged.</summary>
+    public MemoryLog Log { get; } = new();
+
+    /// <summary>A store for the code under test; the world itself does not use it.</summary>
+    public MemorySettingsStore Store { get; } = new();
+
+    /// <summary>Real seconds per stepped frame.</summary>
+    public float FrameTime { get; }
+
+    /// <summary>Frames stepped so far by this harness.</summary>
+    public int FramesStepped { get; private set; }
+
+    /// <summary>The messages logged at error level so far.</summary>
+    public IReadOnlyList<string> Errors => Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToArray();
+
+    /// <summary>Creates an active root object (or a child of <paramref name="parent"/>) carrying a new
+    /// component of type <typeparamref name="T"/>, whose Awake and OnEnable have run on return.</summary>
+    public T Spawn<T>(string name, Transform? parent = null)
+        where T : Component, new() => World.CreateObject(name, parent).AddComponent<T>();
+
+    /// <summary>Runs <paramref name="frames"/> frames of <see cref="FrameTime"/>.</summary>
+    public void Step(int frames = 1)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        for (var i = 0; i < frames; i++)
+        {
+            World.Step(FrameTime);
+            FramesStepped++;
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> real seconds have passed (rounded up to
+    /// whole frames); real time, so it ends at time scale 0 as well.</summary>
+    public void StepSeconds(float seconds)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(seconds);
+
+        // The small slack keeps 1 s at 1/60 s per frame at 60 frames despite float rounding.
+        Step((int)Math.Ceiling((seconds / FrameTime) - 1e-4));
+    }
+
+    /// <summary>
+    /// Steps frame by frame until <paramref name="condition"/> holds, checking it before the first
+    /// frame and after each one. Returns the number of frames it took (0 when it held already).
+    /// Throws <see cref="HarnessAssertionException"/> when it still fails after
+    /// <paramref name="maxFrames"/> frames.
+    /// </summary>
+    public int StepUntil(Func<bool> condition, int maxFrames, string? what = null)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxFrames);
+        for (var i = 0; ; i++)
+        {
+            if (condition())
+            {
+                return i;
+            }
+
+            if (i == maxFrames)
+            {
+                throw new HarnessAssertionException(
+                    $"{what ?? "The condition"} still did not hold after {maxFrames} frames " +
+                    $"(frame {World.Time.FrameCount}, game time {World.Time.TimeAsDouble:0.###} s).");
+            }
+
+            Step();
+        }
+    }
+
+    /// <summary>Fails with <paramref name="message"/> when <paramref name="condition"/> is false.</summary>
+    public void Assert(bool condition, string message)
+    {
+        if (!condition)
+        {
+            throw new HarnessAssertionException($"{message} (frame {World.Time.FrameCount}).");
+        }
+    }
+
+    /// <summary>Fails, listing them, when anything was logged at error level.</summary>
+    public void AssertNoErrors()
+    {
+        var errors = Errors;
+        if (errors.Count > 0)
+        {
+            throw new HarnessAssertionException($"{errors.Count} error(s) logged: {string.Join(" | ", errors)}");
+        }
+    }
+}
