@@ -79,7 +79,7 @@ internal sealed unsafe class GpuTexture : IDisposable
     {
         // Mipmaps keep distant grain and small, scaled-down text free of shimmer.
         Raylib.GenTextureMipmaps(ref _texture);
-        Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(_texture, _texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(_texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
     }
 }

@@ -9,7 +9,7 @@ namespace Sawdust.Platform.Desktop.Rendering;
 /// </summary>
 internal sealed class RenderList
 {
-    public List<CameraView> Cameras { get; } = new();
+    public List<CameraPass> Cameras { get; } = new();
 
     public LightSetup Lights { get; } = new();
 
@@ -34,7 +34,7 @@ internal sealed class RenderList
 
 /// <summary>A camera's view and projection (row-vector, GL clip space), eye position, what it clears
 /// to, the layers it shows and its drawing order.</summary>
-internal readonly record struct CameraView(
+internal readonly record struct CameraPass(
     Matrix4x4 View,
     Matrix4x4 Projection,
     Vector3 Position,

@@ -92,7 +92,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Raylib.MemFree(_instanced.Maps);
     }
 
-    private static bool Shows(CameraView camera, int layer) => (camera.CullingMask & (1 << (layer & 31))) != 0;
+    private static bool Shows(CameraPass camera, int layer) => (camera.CullingMask & (1 << (layer & 31))) != 0;
 
     private static Color ToColor(Vector4 c) => new(
         (byte)Math.Clamp(MathF.Round(c.X * 255f), 0f, 255f),
@@ -100,7 +100,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         (byte)Math.Clamp(MathF.Round(c.Z * 255f), 0f, 255f),
         (byte)Math.Clamp(MathF.Round(c.W * 255f), 0f, 255f));
 
-    private void DrawCamera(RenderList list, CameraView camera, Letterbox box, int windowHeight)
+    private void DrawCamera(RenderList list, CameraPass camera, Letterbox box, int windowHeight)
     {
         if (camera.ClearColor is { } clear)
         {
@@ -216,7 +216,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         DrawCalls++;
     }
 
-    private void DrawBillboards(RenderList list, CameraView camera)
+    private void DrawBillboards(RenderList list, CameraPass camera)
     {
         if (list.Billboards.Count == 0)
         {
@@ -270,7 +270,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
     }
 
-    private void DrawTexts(RenderList list, CameraView camera)
+    private void DrawTexts(RenderList list, CameraPass camera)
     {
         foreach (var t in list.Texts)
         {
