@@ -1,0 +1,106 @@
+using System.Numerics;
+using Sawdust.Platform.Maths;
+using Sawdust.Platform.Scene;
+
+namespace Sawdust.Platform.Rendering;
+
+/// <summary>
+/// A perspective view of the scene along the object's +Z. Cameras draw in ascending
+/// <see cref="Depth"/>; each draws the layers of its <see cref="CullingMask"/>.
+/// </summary>
+public sealed class Camera : Component
+{
+    /// <summary>The tag of the main camera.</summary>
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>The tag of the camera that user-interface canvases are drawn with.</summary>
+    public const string UiCameraTag = "CameraUI";
+
+    private float _depth;
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    public float NearClip { get; set; } = 0.3f;
+
+    public float FarClip { get; set; } = 1000f;
+
+    public CameraClearMode ClearMode { get; set; } = CameraClearMode.SolidColor;
+
+    public Color BackgroundColor { get; set; } = new(0.96f, 0.91f, 0.84f);
+
+    /// <summary>Draw order among cameras: lower first.</summary>
+    public float Depth
+    {
+        get => _depth;
+        set
+        {
+            _depth = value;
+            World?.GetService<RenderScene>()?.MarkCamerasDirty();
+        }
+    }
+
+    /// <summary>Bit i set: objects on layer i are drawn.</summary>
+    public int CullingMask { get; set; } = -1;
+
+    /// <summary>The enabled camera on an active object tagged "MainCamera" in a world, or null.</summary>
+    public static Camera? GetMain(World world) => RenderScene.Of(world).MainCamera;
+
+    /// <summary>The camera of the active object tagged "CameraUI", or null.</summary>
+    public static Camera? FindUiCamera(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        foreach (var go in world.FindObjectsWithTag(UiCameraTag))
+        {
+            if (go.GetComponent<Camera>() is { } camera)
+            {
+                return camera;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>True when this camera draws objects of a layer.</summary>
+    public bool SeesLayer(int layer) => layer is >= 0 and < 32 && (CullingMask & (1 << layer)) != 0;
+
+    /// <summary>The screen size used when none is given: the world's <see cref="RenderScene.ScreenSize"/>.</summary>
+    public Vector2 ScreenSize => World != null ? RenderScene.Of(World).ScreenSize : RenderScene.DefaultScreenSize;
+
+    /// <summary>The ray from the near plane through a screen pixel (origin bottom-left, y up).</summary>
+    public Ray ScreenPointToRay(Vector2 screenPoint) => ScreenPointToRay(screenPoint, ScreenSize);
+
+    public Ray ScreenPointToRay(Vector2 screenPoint, Vector2 screenSize) =>
+        CameraProjection.ScreenPointToRay(Transform.Position, Transform.Rotation, FieldOfView, NearClip, screenSize, screenPoint);
+
+    /// <summary>The pixel a world point falls on, with z = its depth in front of the camera.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world) => WorldToScreenPoint(world, ScreenSize);
+
+    public Vector3 WorldToScreenPoint(Vector3 world, Vector2 screenSize) =>
+        CameraProjection.WorldToScreenPoint(Transform.Position, Transform.Rotation, FieldOfView, screenSize, world);
+
+    /// <summary>The world point under a pixel at a depth (z) in front of the camera.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen) => ScreenToWorldPoint(screen, ScreenSize);
+
+    public Vector3 ScreenToWorldPoint(Vector3 screen, Vector2 screenSize) =>
+        CameraProjection.ScreenToWorldPoint(Transform.Position, Transform.Rotation, FieldOfView, screenSize, screen);
+
+    /// <summary>World-to-camera matrix (left-handed, camera looking along +Z, row-vector convention).</summary>
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            var p = Transform.Position;
+            var r = Transform.Rotation;
+            return Matrix4x4.CreateLookAtLeftHanded(p, p + Vector3.Transform(Vec.Forward, r), Vector3.Transform(Vec.Up, r));
+        }
+    }
+
+    /// <summary>Left-handed perspective projection for an aspect ratio (width / height).</summary>
+    public Matrix4x4 GetProjectionMatrix(float aspect) =>
+        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * MathF.PI / 180f, aspect, NearClip, FarClip);
+
+    protected internal override void OnEnable() => RenderScene.Of(World!).Add(this);
+
+    protected internal override void OnDisable() => World?.GetService<RenderScene>()?.Remove(this);
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+
+namespace Sawdust.Platform.Rendering;
+
+/// <summary>
+/// How a surface looks: a colour, named texture slots (the main texture and the normal map
+/// "_BumpMap" among them), the main texture's offset and scale, and a shader kind. Materials are
+/// shared assets: renderers holding the same material draw alike and can be instanced together.
+/// </summary>
+public sealed class Material
+{
+    /// <summary>The slot name of the main (albedo) texture.</summary>
+    public const string MainTextureSlot = "_MainTex";
+
+    /// <summary>The slot name of the normal map.</summary>
+    public const string BumpMapSlot = "_BumpMap";
+
+    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    private Color _color = Color.White;
+    private Vector2 _offset;
+    private Vector2 _scale = Vector2.One;
+    private ShaderKind _shader;
+
+    public Material(string name = "Material", ShaderKind shader = ShaderKind.Lit)
+    {
+        Name = name;
+        _shader = shader;
+    }
+
+    /// <summary>A copy of another material's colour, textures and settings.</summary>
+    public Material(Material source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        Name = source.Name;
+        _color = source._color;
+        _offset = source._offset;
+        _scale = source._scale;
+        _shader = source._shader;
+        foreach (var (k, v) in source._textures)
+        {
+            _textures[k] = v;
+        }
+    }
+
+    public string Name { get; set; }
+
+    /// <summary>Bumped on every change.</summary>
+    public int Version { get; private set; }
+
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            _color = value;
+            Version++;
+        }
+    }
+
+    public ShaderKind Shader
+    {
+        get => _shader;
+        set
+        {
+            _shader = value;
+            Version++;
+        }
+    }
+
+    /// <summary>The texture in the "_MainTex" slot.</summary>
+    public Texture2D? MainTexture
+    {
+        get => GetTexture(MainTextureSlot);
+        set => SetTexture(MainTextureSlot, value);
+    }
+
+    /// <summary>Offset of the main texture's UVs.</summary>
+    public Vector2 MainTextureOffset
+    {
+        get => _offset;
+        set
+        {
+            _offset = value;
+            Version++;
+        }
+    }
+
+    /// <summary>Tiling of the main texture's UVs.</summary>
+    public Vector2 MainTextureScale
+    {
+        get => _scale;
+        set
+        {
+            _scale = value;
+            Version++;
+        }
+    }
+
+    /// <summary>The slots that hold a texture.</summary>
+    public IReadOnlyDictionary<string, Texture2D> Textures => _textures;
+
+    /// <summary>The texture in a named slot, or null.</summary>
+    public Texture2D? GetTexture(string slot) => _textures.GetValueOrDefault(slot);
+
+    /// <summary>Puts a texture in a named slot; null empties it.</summary>
+    public void SetTexture(string slot, Texture2D? texture)
+    {
+        if (texture == null)
+        {
+            _textures.Remove(slot);
+        }
+        else
+        {
+            _textures[slot] = texture;
+        }
+
+        Version++;
+    }
+
+    public bool HasTexture(string slot) => _textures.ContainsKey(slot);
+
+    public override string ToString() => $"{Name} (Material)";
+}

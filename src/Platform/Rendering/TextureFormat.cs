@@ -1,0 +1,9 @@
+namespace Sawdust.Platform.Rendering;
+
+/// <summary>The channels a texture keeps. Pixels are stored as RGBA bytes either way; an RGB
+/// texture holds alpha at 255 and is written to files without an alpha channel.</summary>
+public enum TextureFormat
+{
+    Rgba32,
+    Rgb24,
+}
