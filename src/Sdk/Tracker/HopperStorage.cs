@@ -50,6 +50,14 @@ public static class HopperStorage
     private static DropCounter _eventDrops = new("event");
     private static DropCounter _userPropDrops = new("user-property change");
 
+    // Change counters: a burst of N changes dispatches N runs of the shared save action; only the
+    // first run after a change serialises the queue, the others find nothing new to write. The
+    // stored text is the same as writing every time, without N rewrites of a long queue in a frame.
+    private static long _eventsVersion;
+    private static long _eventsWrittenVersion = -1;
+    private static long _userPropsVersion;
+    private static long _userPropsWrittenVersion = -1;
+
     /// <summary>Pending events by queue key, oldest first.</summary>
     public static IReadOnlyDictionary<string, EventData> Events => _events;
 
@@ -158,6 +166,7 @@ public static class HopperStorage
     /// written, so a partial queue can never replace the stored one.</summary>
     public static void SaveEvents()
     {
+        _eventsVersion++;
         if (_loaded)
         {
             _eventsUpdatesDispatcher.Dispatch(SaveEventsAction);
@@ -166,6 +175,7 @@ public static class HopperStorage
 
     public static void SaveUserProps()
     {
+        _userPropsVersion++;
         if (_loaded)
         {
             _userPropsUpdatesDispatcher.Dispatch(SaveUserPropsAction);
@@ -228,6 +238,10 @@ public static class HopperStorage
         _maxUserProps = null;
         _eventDrops = new DropCounter("event");
         _userPropDrops = new DropCounter("user-property change");
+        _eventsVersion = 0;
+        _eventsWrittenVersion = -1;
+        _userPropsVersion = 0;
+        _userPropsWrittenVersion = -1;
     }
 
     private static string Insert<T>(QueueMap<T> map, string key, T item)
@@ -288,12 +302,24 @@ public static class HopperStorage
 
     private static void WriteEvents()
     {
+        if (_eventsWrittenVersion == _eventsVersion)
+        {
+            return;
+        }
+
+        _eventsWrittenVersion = _eventsVersion;
         Storage.SetString(kEventsDataStore, SerializeEvents(_events));
         ReportDrops(ref _eventDrops, force: false);
     }
 
     private static void WriteUserProps()
     {
+        if (_userPropsWrittenVersion == _userPropsVersion)
+        {
+            return;
+        }
+
+        _userPropsWrittenVersion = _userPropsVersion;
         Storage.SetString(kUserPropsStore, SerializeUserProps(_userProps));
         ReportDrops(ref _userPropDrops, force: false);
     }

@@ -111,4 +111,32 @@ public sealed class HopperMendTests
         Assert.Equal(1, sdk.Log.Count("nests deeper"));
         Assert.Contains("\"event_params\":{\"nan\":null,\"loop\":{\"self\":{", server.Requests.Single(r => r.Target == "/collector/event").Body, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_burst_of_events_rewrites_the_queue_once_with_every_event()
+    {
+        var store = new RecordingStore();
+        using var sdk = new SdkHarness(Config(null), store: store);
+        Start(sdk);
+        sdk.Pump.Advance(TimeSpan.FromSeconds(1));
+        var before = store.WritesOf("@PELLIX_SDK/HOPPER/ED").Count;
+
+        for (var i = 0; i < 50; i++)
+        {
+            Hopper.TrackEvent("Burst" + i);
+            sdk.Pump.Advance(TimeSpan.FromMilliseconds(5));
+        }
+
+        sdk.Pump.Advance(TimeSpan.FromSeconds(1));
+        var writes = store.WritesOf("@PELLIX_SDK/HOPPER/ED").Skip(before).ToArray();
+        var write = Assert.Single(writes);
+        for (var i = 0; i < 50; i++)
+        {
+            Assert.Contains($"\"Name\":\"Burst{i}\"", write.Value, StringComparison.Ordinal);
+        }
+
+        Hopper.TrackEvent("Later");
+        sdk.Pump.Advance(TimeSpan.FromSeconds(1));
+        Assert.Contains("\"Name\":\"Later\"", Assert.Single(store.WritesOf("@PELLIX_SDK/HOPPER/ED").Skip(before + 1)).Value, StringComparison.Ordinal);
+    }
 }

@@ -1,0 +1,28 @@
+using System.Numerics;
+using Sawdust.Platform.Rendering;
+
+namespace Sawdust.Platform.UI;
+
+/// <summary>A picture: a region of a texture and, for panels that stretch, 9-slice borders.</summary>
+public sealed class Sprite
+{
+    public Sprite(Texture2D texture, Rect? region = null, Vector4 border = default, string? name = null)
+    {
+        Texture = texture ?? throw new ArgumentNullException(nameof(texture));
+        Region = region ?? new Rect(0, 0, texture.Width, texture.Height);
+        Border = border;
+        Name = name ?? texture.Name;
+    }
+
+    public string Name { get; set; }
+
+    public Texture2D Texture { get; }
+
+    /// <summary>The texture region in pixels (origin bottom-left).</summary>
+    public Rect Region { get; }
+
+    /// <summary>9-slice borders in texture pixels: left, bottom, right, top. Zero: no slicing.</summary>
+    public Vector4 Border { get; }
+
+    public bool HasBorder => Border != Vector4.Zero;
+}
