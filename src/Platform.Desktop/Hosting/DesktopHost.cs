@@ -2,6 +2,8 @@ using Raylib_cs;
 using Sawdust.Platform.Desktop.Audio;
 using Sawdust.Platform.Desktop.Input;
 using Sawdust.Platform.Desktop.Rendering;
+using Sawdust.Platform.Desktop.Ui;
+using Sawdust.Platform.Rendering;
 using Sawdust.Platform.Desktop.Windowing;
 using Sawdust.Platform.Input;
 using Sawdust.Platform.Logging;
@@ -39,6 +41,7 @@ public sealed class DesktopHost : IDisposable
             _renderer = new FrameRenderer(options.ContentRoot, log);
             _audio = DesktopAudio.Attach(world, log, options.Audio);
             InputSystem.Install(world, new MouseInputSource(() => _window.Letterbox));
+            UiPointerFeed.Install(world);
         }
         catch
         {
@@ -90,6 +93,13 @@ public sealed class DesktopHost : IDisposable
                 last = now;
                 var delta = _options.FixedFrameTime ?? Math.Clamp(measured, 0f, _options.MaxFrameTime);
 
+                // Cameras and canvases map taps and lay out against the canvas area's size.
+                var box = _window.Letterbox;
+                if (!box.IsEmpty)
+                {
+                    RenderScene.Of(_world).ScreenSize = new System.Numerics.Vector2(box.Width, box.Height);
+                }
+
                 _world.Step(delta);
                 FrameCount++;
 
@@ -128,7 +138,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         try
         {
-            _renderer.Draw(_world, _window.Letterbox, _window.Width, _window.Height);
+            _renderer.Draw(_world, _window.Letterbox, _window.Height);
             if (capture)
             {
                 try

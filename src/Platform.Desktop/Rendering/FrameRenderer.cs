@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Sawdust.Platform.Desktop.Text;
+using Sawdust.Platform.Desktop.Ui;
 using Sawdust.Platform.Desktop.Windowing;
 using Sawdust.Platform.Logging;
 using Sawdust.Platform.Scene;
@@ -21,6 +22,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly SceneDrawer _scene;
     private readonly RenderList _list = new();
     private readonly RenderExtractor _extractor = new();
+    private readonly UiDrawer _ui;
     private bool _disposed;
 
     public FrameRenderer(string contentRoot, ILog log)
@@ -29,6 +31,7 @@ internal sealed class FrameRenderer : IDisposable
         try
         {
             _scene = new SceneDrawer(_font);
+            _ui = new UiDrawer(_font, _scene.Texture);
         }
         catch
         {
@@ -47,7 +50,7 @@ internal sealed class FrameRenderer : IDisposable
     public RenderList LastList => _list;
 
     /// <summary>Draws <paramref name="world"/> into a window of the given size.</summary>
-    public void Draw(World world, Letterbox box, int windowWidth, int windowHeight)
+    public void Draw(World world, Letterbox box, int windowHeight)
     {
         Raylib.ClearBackground(BarColor);
         if (box.IsEmpty)
@@ -59,7 +62,11 @@ internal sealed class FrameRenderer : IDisposable
         _list.Clear();
         _extractor.Extract(world, _list, (float)box.Width / box.Height);
         _scene.Draw(_list, box, windowHeight);
+        _ui.Draw(world, box);
     }
+
+    /// <summary>The UI drawer (graphics drawn, for tests).</summary>
+    public UiDrawer Ui => _ui;
 
     public void Dispose()
     {

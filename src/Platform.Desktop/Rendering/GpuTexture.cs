@@ -22,7 +22,7 @@ internal sealed unsafe class GpuTexture : IDisposable
     public int Height => _texture.Height;
 
     /// <summary>Uploads the pixels. A buffer shorter than width × height × 4 is refused.</summary>
-    public static GpuTexture Create(TexturePixels pixels, bool repeat = true)
+    public static GpuTexture Create(TexturePixels pixels, bool repeat = true, bool smooth = true)
     {
         Check(pixels);
         var texture = new Texture2D();
@@ -36,17 +36,17 @@ internal sealed unsafe class GpuTexture : IDisposable
         texture.Mipmaps = 1;
         texture.Format = PixelFormat.UncompressedR8G8B8A8;
         var gpu = new GpuTexture(texture);
-        gpu.Finish(repeat);
+        gpu.Finish(repeat, smooth);
         return gpu;
     }
 
     /// <summary>Uploads new pixels of the same size in place; another size needs a new texture (returned instead).</summary>
-    public GpuTexture Update(TexturePixels pixels)
+    public GpuTexture Update(TexturePixels pixels, bool repeat = true, bool smooth = true)
     {
         Check(pixels);
         if (pixels.Width != _texture.Width || pixels.Height != _texture.Height)
         {
-            return Create(pixels);
+            return Create(pixels, repeat, smooth);
         }
 
         fixed (byte* p = pixels.Rgba.Span)
@@ -54,7 +54,7 @@ internal sealed unsafe class GpuTexture : IDisposable
             Raylib.UpdateTexture(_texture, p);
         }
 
-        Finish(repeat: true);
+        Finish(repeat, smooth);
         return this;
     }
 
@@ -75,11 +75,12 @@ internal sealed unsafe class GpuTexture : IDisposable
         }
     }
 
-    private void Finish(bool repeat)
+    private void Finish(bool repeat, bool smooth)
     {
-        // Mipmaps keep distant grain and small, scaled-down text free of shimmer.
+        // Mipmaps keep distant grain and scaled-down sprites free of shimmer.
         Raylib.GenTextureMipmaps(ref _texture);
-        Raylib.SetTextureFilter(_texture, _texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        var filter = !smooth ? TextureFilter.Point : _texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear;
+        Raylib.SetTextureFilter(_texture, filter);
         Raylib.SetTextureWrap(_texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
     }
 }

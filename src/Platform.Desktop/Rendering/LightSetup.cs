@@ -6,10 +6,10 @@ namespace Sawdust.Platform.Desktop.Rendering;
 internal sealed class LightSetup
 {
     /// <summary>Ambient from above.</summary>
-    public Vector3 AmbientSky { get; set; } = new(0.62f, 0.58f, 0.54f);
+    public Vector3 AmbientSky { get; set; } = new(0.56f, 0.53f, 0.5f);
 
     /// <summary>Ambient from below (floor bounce).</summary>
-    public Vector3 AmbientGround { get; set; } = new(0.42f, 0.36f, 0.31f);
+    public Vector3 AmbientGround { get; set; } = new(0.4f, 0.35f, 0.31f);
 
     /// <summary>Direction the sunlight travels (unit).</summary>
     public Vector3 SunDirection { get; set; } = Vector3.Normalize(new Vector3(-0.35f, -0.8f, 0.45f));

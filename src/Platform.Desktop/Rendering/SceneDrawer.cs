@@ -13,6 +13,9 @@ namespace Sawdust.Platform.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class SceneDrawer : IDisposable
 {
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
     private readonly LitShader _shader;
     private readonly GpuCache<GpuMesh> _meshes = new();
     private readonly GpuCache<GpuTexture> _textures = new();
@@ -47,7 +50,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>Draws every camera of <paramref name="list"/> into <paramref name="box"/> of a window
+    /// <summary>Draws every pass of <paramref name="list"/> into <paramref name="box"/> of a window
     /// <paramref name="windowHeight"/> pixels high.</summary>
     public void Draw(RenderList list, Letterbox box, int windowHeight)
     {
@@ -57,16 +60,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
             return;
         }
 
-        _order.Clear();
-        for (var i = 0; i < list.Cameras.Count; i++)
+        foreach (var pass in list.Passes)
         {
-            _order.Add(i);
-        }
-
-        _order.Sort((a, b) => list.Cameras[a].Depth.CompareTo(list.Cameras[b].Depth));
-        foreach (var i in _order)
-        {
-            DrawCamera(list, list.Cameras[i], box, windowHeight);
+            DrawPass(pass, box, windowHeight);
         }
 
         _meshes.EndFrame();
@@ -92,24 +88,32 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Raylib.MemFree(_instanced.Maps);
     }
 
-    private static bool Shows(CameraPass camera, int layer) => (camera.CullingMask & (1 << (layer & 31))) != 0;
-
     private static Color ToColor(Vector4 c) => new(
         (byte)Math.Clamp(MathF.Round(c.X * 255f), 0f, 255f),
         (byte)Math.Clamp(MathF.Round(c.Y * 255f), 0f, 255f),
         (byte)Math.Clamp(MathF.Round(c.Z * 255f), 0f, 255f),
         (byte)Math.Clamp(MathF.Round(c.W * 255f), 0f, 255f));
 
-    private void DrawCamera(RenderList list, CameraPass camera, Letterbox box, int windowHeight)
+    private void DrawPass(ScenePass pass, Letterbox box, int windowHeight)
     {
+        var camera = pass.Camera;
+        Rlgl.DrawRenderBatchActive();
         if (camera.ClearColor is { } clear)
         {
             Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
             Raylib.ClearBackground(ToColor(clear));
             Raylib.EndScissorMode();
         }
+        else if (camera.ClearDepth)
+        {
+            // Depth only: the colour mask keeps what earlier cameras drew.
+            Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+            Raylib.EndScissorMode();
+        }
 
-        Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(box.X, windowHeight - box.Y - box.Height, box.Width, box.Height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -119,20 +123,17 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.SetMatrixModelView(GlSpace.ToRaylib(camera.View));
         Rlgl.EnableDepthTest();
 
-        // Procedural and imported meshes differ in winding; lighting uses the normals, so draw both sides.
-        Rlgl.DisableBackfaceCulling();
-        _shader.SetFrame(list.Lights, camera.Position);
+        // The engine's front faces run clockwise on screen, GL's default front is
+        // counter-clockwise: culling GL's "front" culls the engine's back faces.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        _shader.SetFrame(pass.Lights, camera.Position);
 
         _transparent.Clear();
-        for (var i = 0; i < list.Meshes.Count; i++)
+        for (var i = 0; i < pass.Meshes.Count; i++)
         {
-            var d = list.Meshes[i];
-            if (!Shows(camera, d.Layer))
-            {
-                continue;
-            }
-
-            if (d.Look.IsTransparent)
+            var d = pass.Meshes[i];
+            if (d.Look.Transparent)
             {
                 _transparent.Add((Vector3.Dot(d.World.Translation - camera.Position, camera.Forward), i));
                 continue;
@@ -141,24 +142,26 @@ internal sealed unsafe class SceneDrawer : IDisposable
             DrawMesh(d);
         }
 
-        foreach (var group in list.Instanced)
+        foreach (var group in pass.Instanced)
         {
-            if (group.Count > 0 && Shows(camera, group.Layer))
+            if (group.Count > 0)
             {
                 DrawInstanced(group);
             }
         }
 
-        // Farthest first so nearer glass and fades blend over what is behind them.
+        // Farthest first so nearer see-through surfaces blend over what is behind them.
         _transparent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
         foreach (var (_, i) in _transparent)
         {
-            DrawMesh(list.Meshes[i]);
+            DrawMesh(pass.Meshes[i]);
         }
 
-        DrawBillboards(list, camera);
-        DrawTexts(list, camera);
-
+        // Particles and texts are flat quads seen from either side.
+        Rlgl.DisableBackfaceCulling();
+        DrawBillboards(pass, camera);
+        DrawTexts(pass);
+        Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
 
         // Restores the 2D projection and model-view and turns the depth test off.
@@ -167,7 +170,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     }
 
     private GpuMesh Mesh(MeshRef m) =>
-        _meshes.Get(m.Key, m.Version, () => GpuMesh.Create(m.Read(), m.Dynamic), gpu =>
+        _meshes.Get(m, m.Version, () => GpuMesh.Create(m.Read(), m.Dynamic), gpu =>
         {
             var data = m.Read();
             if (data.VertexCount == gpu.SourceVertexCount)
@@ -179,8 +182,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
             return GpuMesh.Create(data, dynamic: true);
         });
 
-    private GpuTexture Texture(TextureRef? t) =>
-        t == null ? _white : _textures.Get(t.Key, t.Version, () => GpuTexture.Create(t.Read()), gpu => gpu.Update(t.Read()));
+    /// <summary>The GPU copy of a texture (uploaded when new or changed); the white pixel for none.</summary>
+    internal GpuTexture Texture(TextureRef? t) =>
+        t == null ? _white : _textures.Get(t, t.Version, () => GpuTexture.Create(t.Read(), t.Repeat, t.Smooth), gpu => gpu.Update(t.Read(), t.Repeat, t.Smooth));
 
     private void DrawMesh(MeshDraw d)
     {
@@ -216,7 +220,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         DrawCalls++;
     }
 
-    private void DrawBillboards(RenderList list, CameraPass camera)
+    private void DrawBillboards(ScenePass list, CameraPass camera)
     {
         if (list.Billboards.Count == 0)
         {
@@ -227,10 +231,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         for (var i = 0; i < list.Billboards.Count; i++)
         {
             var b = list.Billboards[i];
-            if (Shows(camera, b.Layer))
-            {
-                _billboards.Add((Vector3.Dot(b.Position - camera.Position, camera.Forward), i));
-            }
+            _billboards.Add((Vector3.Dot(b.Position - camera.Position, camera.Forward), i));
         }
 
         _billboards.Sort((a, b) => b.Depth.CompareTo(a.Depth));
@@ -270,11 +271,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
     }
 
-    private void DrawTexts(RenderList list, CameraPass camera)
+    private void DrawTexts(ScenePass list)
     {
         foreach (var t in list.Texts)
         {
-            if (string.IsNullOrEmpty(t.Text) || !Shows(camera, t.Layer) || t.Size <= 0f)
+            if (string.IsNullOrEmpty(t.Text) || t.Size <= 0f)
             {
                 continue;
             }
