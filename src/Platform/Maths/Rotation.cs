@@ -22,24 +22,32 @@ public static class Rotation
     public static Vector3 ToEuler(Quaternion q)
     {
         q = Quaternion.Normalize(q);
-        // Rotation matrix entries needed for a Y-X-Z decomposition (q = qY * qX * qZ).
-        var sinX = 2f * ((q.W * q.X) - (q.Y * q.Z));
-        float x, y, z;
-        if (MathF.Abs(sinX) >= 0.99999f)
+
+        // Entries of the rotation matrix of q = qY * qX * qZ, in double so that pitches close to
+        // ±90° keep their precision: r12 = -sin x, r10 = cos x sin z, r11 = cos x cos z,
+        // r02 = sin y cos x, r22 = cos y cos x.
+        double w = q.W, qx = q.X, qy = q.Y, qz = q.Z;
+        var r12 = 2 * ((qy * qz) - (w * qx));
+        var r10 = 2 * ((qx * qy) + (w * qz));
+        var r11 = 1 - (2 * ((qx * qx) + (qz * qz)));
+        var cosX = Math.Sqrt((r10 * r10) + (r11 * r11));
+        var x = Math.Atan2(-r12, cosX);
+        double y, z;
+        if (cosX < 1e-5)
         {
-            // Gimbal lock: fold the roll into the yaw.
-            x = MathF.CopySign(MathF.PI / 2f, sinX);
-            y = 2f * MathF.Atan2(q.Y, q.W);
-            z = 0f;
+            // Pitch at ±90°: yaw and roll turn about the same axis; fold it all into the yaw.
+            var r00 = 1 - (2 * ((qy * qy) + (qz * qz)));
+            var r20 = 2 * ((qx * qz) - (w * qy));
+            y = Math.Atan2(-r20, r00);
+            z = 0;
         }
         else
         {
-            x = MathF.Asin(sinX);
-            y = MathF.Atan2(2f * ((q.W * q.Y) + (q.X * q.Z)), 1f - (2f * ((q.X * q.X) + (q.Y * q.Y))));
-            z = MathF.Atan2(2f * ((q.W * q.Z) + (q.X * q.Y)), 1f - (2f * ((q.X * q.X) + (q.Z * q.Z))));
+            y = Math.Atan2(2 * ((qx * qz) + (w * qy)), 1 - (2 * ((qx * qx) + (qy * qy))));
+            z = Math.Atan2(r10, r11);
         }
 
-        return new Vector3(Wrap360(x * Deg), Wrap360(y * Deg), Wrap360(z * Deg));
+        return new Vector3(Wrap360((float)(x * Deg)), Wrap360((float)(y * Deg)), Wrap360((float)(z * Deg)));
     }
 
     /// <summary>An angle folded into [0, 360).</summary>
@@ -74,11 +82,14 @@ public static class Rotation
         return Slerp(from, to, maxDegrees / angle);
     }
 
-    /// <summary>Angle in degrees between two rotations.</summary>
+    /// <summary>Angle in degrees between two rotations (0 to 180).</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
-        var dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
-        return dot > 0.999999f ? 0f : MathF.Acos(dot) * 2f * Deg;
+        // From the rotation taking a to b: atan2 of its axis part keeps small angles exact, where
+        // the arc cosine of a float dot product would round everything under ~0.1° to 0.
+        var d = Quaternion.Normalize(Quaternion.Inverse(Quaternion.Normalize(a)) * Quaternion.Normalize(b));
+        var axis = MathF.Sqrt((d.X * d.X) + (d.Y * d.Y) + (d.Z * d.Z));
+        return 2f * MathF.Atan2(axis, MathF.Abs(d.W)) * Deg;
     }
 
     /// <summary>A rotation of <paramref name="degrees"/> around <paramref name="axis"/>.</summary>

@@ -35,7 +35,11 @@ public abstract class Behaviour : Component
     public void StopAllRoutines() => World?.Routines.StopAll(this);
 
     /// <summary>Calls the parameterless method <paramref name="methodName"/> after <paramref name="delay"/>
-    /// game seconds (≤ 0 acts as 0: the next frame).</summary>
+    /// game seconds (≤ 0 acts as 0: the next frame), in the frame's invocation phase after Update.</summary>
+    /// <remarks>Pending invocations survive disabling the component and deactivating its object, and
+    /// fire on schedule while it is inactive (deactivation stops routines, not invocations); only
+    /// <see cref="CancelInvoke"/> and destruction end them. None fire in a frame at time scale 0.
+    /// A repeating invocation fires at most once per frame. An unknown name is logged and ignored.</remarks>
     public void Invoke(string methodName, float delay) => World?.Invocations.Add(this, methodName, delay, null);
 
     /// <summary>Calls <paramref name="methodName"/> after <paramref name="delay"/> and then every

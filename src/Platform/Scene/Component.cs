@@ -8,7 +8,12 @@ namespace Sawdust.Platform.Scene;
 /// Order: Awake once, at the first activation of the object (even if the component is disabled);
 /// OnEnable at once after it and on every disabled → enabled change; Start once, while enabled,
 /// before the first FixedUpdate, Update or trigger callback; OnDisable and OnDestroy at the end.
-/// Between components the order of one phase is their creation order.
+/// A component woken during a frame (instantiated or first activated in an update, a routine, a
+/// physics step or an input system) gets no Start, FixedUpdate, Update or LateUpdate in that
+/// frame, not even in a later physics step of it: its Start comes first thing in the next frame.
+/// A component enabled after the Update pass of a frame gets no LateUpdate before it has started.
+/// Between components the order of one phase is the order in which they were woken; it is
+/// deterministic, but game code should not depend on it.
 /// </remarks>
 public abstract class Component : EngineObject
 {

@@ -1,6 +1,7 @@
 namespace Sawdust.Platform.Scene;
 
-/// <summary>Yield to resume in the first later frame (after Update) in which the condition fails.</summary>
+/// <summary>Yield to resume in the first later frame (after Update) in which the condition fails;
+/// first checked in the frame after the yield, like <see cref="WaitUntil"/>.</summary>
 public sealed class WaitWhile
 {
     public WaitWhile(Func<bool> condition) => Condition = condition ?? throw new ArgumentNullException(nameof(condition));

@@ -188,7 +188,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         {
             OpenAndLoad();
         }
-        catch (Exception e) when (e is SqliteException or InvalidDataException)
+        catch (Exception e) when (e is InvalidDataException || (e is SqliteException se && !IsLockedByAnother(se)))
         {
             CloseConnection();
             _cache.Clear();
@@ -197,6 +197,10 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             OpenAndLoad();
         }
     }
+
+    // A database held by another running copy of the game is in use, not damaged: moving it aside
+    // would split the player's progress between two files.
+    private static bool IsLockedByAnother(SqliteException e) => e.SqliteErrorCode is 5 or 6; // SQLITE_BUSY, SQLITE_LOCKED
 
     private void OpenAndLoad()
     {
@@ -208,10 +212,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         };
         _connection = new SqliteConnection(builder.ToString());
         _connection.Open();
-        Run("PRAGMA journal_mode=WAL;");
-        Run(_options.FullSync ? "PRAGMA synchronous=FULL;" : "PRAGMA synchronous=NORMAL;");
-        Run("CREATE TABLE IF NOT EXISTS prefs (k TEXT PRIMARY KEY NOT NULL, t INTEGER NOT NULL, i INTEGER NOT NULL, f REAL NOT NULL, s TEXT) WITHOUT ROWID;");
 
+        // Check and read before changing anything, so a damaged file is set aside exactly as found.
         using (var check = _connection.CreateCommand())
         {
             check.CommandText = "PRAGMA quick_check;";
@@ -222,27 +224,14 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             }
         }
 
-        using (var read = _connection.CreateCommand())
+        if (TableExists())
         {
-            read.CommandText = "SELECT k, t, i, f, s FROM prefs;";
-            using var reader = read.ExecuteReader();
-            while (reader.Read())
-            {
-                var kind = (StoredKind)reader.GetInt32(1);
-                if (kind is not (StoredKind.Int or StoredKind.Float or StoredKind.Text))
-                {
-                    throw new InvalidDataException($"key '{reader.GetString(0)}' has unknown type {(int)kind}");
-                }
-
-                var text = reader.IsDBNull(4) ? null : reader.GetString(4);
-                if (kind == StoredKind.Text && text == null)
-                {
-                    throw new InvalidDataException($"key '{reader.GetString(0)}' has no text");
-                }
-
-                _cache[reader.GetString(0)] = new StoredValue(kind, reader.GetInt64(2), reader.GetDouble(3), text);
-            }
+            LoadRows();
         }
+
+        Run("PRAGMA journal_mode=WAL;");
+        Run(_options.FullSync ? "PRAGMA synchronous=FULL;" : "PRAGMA synchronous=NORMAL;");
+        Run("CREATE TABLE IF NOT EXISTS prefs (k TEXT PRIMARY KEY NOT NULL, t INTEGER NOT NULL, i INTEGER NOT NULL, f REAL NOT NULL, s TEXT) WITHOUT ROWID;");
 
         _upsert = _connection.CreateCommand();
         _upsert.CommandText = "INSERT INTO prefs (k, t, i, f, s) VALUES ($k, $t, $i, $f, $s) ON CONFLICT(k) DO UPDATE SET t = excluded.t, i = excluded.i, f = excluded.f, s = excluded.s;";
@@ -257,6 +246,36 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         _delete.CommandText = "DELETE FROM prefs WHERE k = $k;";
         _delete.Parameters.Add("$k", SqliteType.Text);
         _delete.Prepare();
+    }
+
+    private bool TableExists()
+    {
+        using var cmd = _connection.CreateCommand();
+        cmd.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs';";
+        return Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) > 0;
+    }
+
+    private void LoadRows()
+    {
+        using var read = _connection.CreateCommand();
+        read.CommandText = "SELECT k, t, i, f, s FROM prefs;";
+        using var reader = read.ExecuteReader();
+        while (reader.Read())
+        {
+            var kind = (StoredKind)reader.GetInt32(1);
+            if (kind is not (StoredKind.Int or StoredKind.Float or StoredKind.Text))
+            {
+                throw new InvalidDataException($"key '{reader.GetString(0)}' has unknown type {(int)kind}");
+            }
+
+            var text = reader.IsDBNull(4) ? null : reader.GetString(4);
+            if (kind == StoredKind.Text && text == null)
+            {
+                throw new InvalidDataException($"key '{reader.GetString(0)}' has no text");
+            }
+
+            _cache[reader.GetString(0)] = new StoredValue(kind, reader.GetInt64(2), reader.GetDouble(3), text);
+        }
     }
 
     private void Run(string sql)

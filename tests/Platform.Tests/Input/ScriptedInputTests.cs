@@ -176,6 +176,25 @@ public class ScriptedInputTests
         Assert.Throws<ArgumentOutOfRangeException>(() => script.Hold(-1f));
     }
 
+    [Fact]
+    public void An_unplayable_action_is_reported_once_and_the_script_goes_on()
+    {
+        var log = new Sawdust.Platform.Logging.MemoryLog();
+        var world = new World(new WorldOptions { Log = log });
+        var script = ScriptedInput.Install(world);
+        var state = InputState.Of(world);
+        script.Release().Tap(new Vector2(5, 5));
+
+        world.Step(Frame);
+        world.Step(Frame);
+        world.Step(Frame);
+        world.Step(Frame);
+
+        Assert.Equal(1, log.Count("Finger 0 is not down"));
+        Assert.True(script.IsIdle);
+        Assert.Equal(0, state.TouchCount);
+    }
+
     private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
