@@ -3,7 +3,6 @@ using Sawdust.Platform.Desktop.Audio;
 using Sawdust.Platform.Desktop.Input;
 using Sawdust.Platform.Desktop.Rendering;
 using Sawdust.Platform.Desktop.Ui;
-using Sawdust.Platform.Rendering;
 using Sawdust.Platform.Desktop.Windowing;
 using Sawdust.Platform.Input;
 using Sawdust.Platform.Logging;
@@ -92,13 +91,6 @@ public sealed class DesktopHost : IDisposable
                 var measured = (float)_clock.GetElapsedTime(last, now).TotalSeconds;
                 last = now;
                 var delta = _options.FixedFrameTime ?? Math.Clamp(measured, 0f, _options.MaxFrameTime);
-
-                // Cameras and canvases map taps and lay out against the canvas area's size.
-                var box = _window.Letterbox;
-                if (!box.IsEmpty)
-                {
-                    RenderScene.Of(_world).ScreenSize = new System.Numerics.Vector2(box.Width, box.Height);
-                }
 
                 _world.Step(delta);
                 FrameCount++;
