@@ -1,11 +1,12 @@
 using System.Numerics;
+using Sawdust.Platform.Input;
 using Sawdust.Platform.Maths;
 using Sawdust.Platform.Scene;
 
 namespace Sawdust.Platform.Rendering;
 
 /// <summary>
-/// A perspective view of the scene along the object's +Z. Cameras draw in ascending
+/// A view of the scene (perspective unless <see cref="Orthographic"/>) along the object's +Z. Cameras draw in ascending
 /// <see cref="Depth"/>; each draws the layers of its <see cref="CullingMask"/>.
 /// </summary>
 public sealed class Camera : Component
@@ -64,26 +65,37 @@ public sealed class Camera : Component
     /// <summary>True when this camera draws objects of a layer.</summary>
     public bool SeesLayer(int layer) => layer is >= 0 and < 32 && (CullingMask & (1 << layer)) != 0;
 
-    /// <summary>The screen size used when none is given: the world's <see cref="RenderScene.ScreenSize"/>.</summary>
+    /// <summary>A parallel projection instead of a perspective one.</summary>
+    public bool Orthographic { get; set; }
+
+    /// <summary>Half the view's height in world units, for a parallel projection.</summary>
+    public float OrthographicSize { get; set; } = 5f;
+
+    /// <summary>The screen size used when none is given: the world's input screen size.</summary>
     public Vector2 ScreenSize => World != null ? RenderScene.Of(World).ScreenSize : RenderScene.DefaultScreenSize;
+
+    /// <summary>This camera's pose and projection for a screen size, as the screen mapping takes it.</summary>
+    public CameraView GetView(Vector2 screenSize) =>
+        new(Transform.Position, Transform.Rotation, FieldOfView, NearClip, FarClip, (int)MathF.Round(screenSize.X), (int)MathF.Round(screenSize.Y))
+        {
+            Orthographic = Orthographic,
+            OrthographicSize = OrthographicSize,
+        };
 
     /// <summary>The ray from the near plane through a screen pixel (origin bottom-left, y up).</summary>
     public Ray ScreenPointToRay(Vector2 screenPoint) => ScreenPointToRay(screenPoint, ScreenSize);
 
-    public Ray ScreenPointToRay(Vector2 screenPoint, Vector2 screenSize) =>
-        CameraProjection.ScreenPointToRay(Transform.Position, Transform.Rotation, FieldOfView, NearClip, screenSize, screenPoint);
+    public Ray ScreenPointToRay(Vector2 screenPoint, Vector2 screenSize) => ScreenMapping.ScreenPointToRay(GetView(screenSize), screenPoint);
 
     /// <summary>The pixel a world point falls on, with z = its depth in front of the camera.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world) => WorldToScreenPoint(world, ScreenSize);
 
-    public Vector3 WorldToScreenPoint(Vector3 world, Vector2 screenSize) =>
-        CameraProjection.WorldToScreenPoint(Transform.Position, Transform.Rotation, FieldOfView, screenSize, world);
+    public Vector3 WorldToScreenPoint(Vector3 world, Vector2 screenSize) => ScreenMapping.WorldToScreenPoint(GetView(screenSize), world);
 
     /// <summary>The world point under a pixel at a depth (z) in front of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen) => ScreenToWorldPoint(screen, ScreenSize);
 
-    public Vector3 ScreenToWorldPoint(Vector3 screen, Vector2 screenSize) =>
-        CameraProjection.ScreenToWorldPoint(Transform.Position, Transform.Rotation, FieldOfView, screenSize, screen);
+    public Vector3 ScreenToWorldPoint(Vector3 screen, Vector2 screenSize) => ScreenMapping.ScreenToWorldPoint(GetView(screenSize), screen);
 
     /// <summary>World-to-camera matrix (left-handed, camera looking along +Z, row-vector convention).</summary>
     public Matrix4x4 ViewMatrix
@@ -96,9 +108,10 @@ public sealed class Camera : Component
         }
     }
 
-    /// <summary>Left-handed perspective projection for an aspect ratio (width / height).</summary>
-    public Matrix4x4 GetProjectionMatrix(float aspect) =>
-        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * MathF.PI / 180f, aspect, NearClip, FarClip);
+    /// <summary>Left-handed projection (perspective or parallel) for an aspect ratio (width / height).</summary>
+    public Matrix4x4 GetProjectionMatrix(float aspect) => Orthographic
+        ? Matrix4x4.CreateOrthographicLeftHanded(2f * OrthographicSize * aspect, 2f * OrthographicSize, NearClip, FarClip)
+        : Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * MathF.PI / 180f, aspect, NearClip, FarClip);
 
     protected internal override void OnEnable() => RenderScene.Of(World!).Add(this);
 

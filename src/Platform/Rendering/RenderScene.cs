@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sawdust.Platform.Input;
 using Sawdust.Platform.Scene;
 
 namespace Sawdust.Platform.Rendering;
@@ -10,8 +11,8 @@ namespace Sawdust.Platform.Rendering;
 /// </summary>
 public sealed class RenderScene
 {
-    /// <summary>The screen size assumed until the backend reports the window's: the reference canvas.</summary>
-    public static readonly Vector2 DefaultScreenSize = new(1080f, 1920f);
+    /// <summary>The screen size assumed outside a world: the reference canvas.</summary>
+    public static readonly Vector2 DefaultScreenSize = new(InputState.DefaultScreenWidth, InputState.DefaultScreenHeight);
 
     private readonly World _world;
     private readonly List<Renderer> _renderers = new();
@@ -35,8 +36,8 @@ public sealed class RenderScene
         return world.GetOrAddService(static w => new RenderScene(w));
     }
 
-    /// <summary>The window's drawable size in pixels; the backend sets it every frame.</summary>
-    public Vector2 ScreenSize { get; set; } = DefaultScreenSize;
+    /// <summary>The screen size in pixels, as the input source reports it each frame.</summary>
+    public Vector2 ScreenSize => InputState.Of(_world).ScreenSize;
 
     /// <summary>Enabled cameras in draw order (ascending depth, then registration order).</summary>
     public IReadOnlyList<Camera> Cameras

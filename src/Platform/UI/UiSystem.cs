@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sawdust.Platform.Input;
 using Sawdust.Platform.Rendering;
 using Sawdust.Platform.Scene;
 
@@ -18,12 +19,21 @@ public sealed class UiSystem : IFrameSystem
     private readonly List<Canvas> _sorted = new();
     private readonly Dictionary<int, FingerState> _fingers = new();
     private readonly List<Graphic> _scratch = new();
+    private readonly HashSet<int> _present = new();
+    private readonly List<int> _gone = new();
     private bool _dirty = true;
+    private readonly bool _runsAfterInput;
+    private int _processedFrame = -1;
 
     private UiSystem(World world)
     {
         _world = world;
+        // Systems of a phase run in the order they were added. Created after the input system, this
+        // one runs right after it and taps reach the UI before any update; created before, it
+        // catches up on the first query of the frame, or at the end of the frame at the latest.
+        _runsAfterInput = world.GetService<InputSystem>() != null;
         world.AddSystem(FramePhase.Input, this);
+        world.AddSystem(FramePhase.AfterLateUpdate, new CatchUp(this));
     }
 
     /// <summary>The world's user-interface system, created on first use.</summary>
@@ -103,14 +113,22 @@ public sealed class UiSystem : IFrameSystem
         return null;
     }
 
-    /// <summary>True while the finger's last position is over a raycast-target graphic.</summary>
-    public bool IsPointerOverUi(int fingerId) => _fingers.TryGetValue(fingerId, out var f) && f.Over;
+    /// <summary>True while the finger's last position is over a raycast-target graphic: a tap the 3D scene must ignore.</summary>
+    public bool IsPointerOverUi(int fingerId)
+    {
+        EnsureProcessed();
+        return _fingers.TryGetValue(fingerId, out var f) && f.Over;
+    }
 
     /// <summary>True when a screen pixel is over a raycast-target graphic.</summary>
     public bool IsPointerOverUi(Vector2 screenPoint) => Raycast(screenPoint) != null;
 
     /// <summary>True while the finger is down and went down on the user interface: its whole touch belongs to the UI.</summary>
-    public bool IsCapturedByUi(int fingerId) => _fingers.TryGetValue(fingerId, out var f) && f.Down && f.BeganOnUi;
+    public bool IsCapturedByUi(int fingerId)
+    {
+        EnsureProcessed();
+        return _fingers.TryGetValue(fingerId, out var f) && f.Down && f.BeganOnUi;
+    }
 
     /// <summary>
     /// Feeds one finger's state for this frame: its screen position in pixels (y up) and whether it
@@ -168,9 +186,62 @@ public sealed class UiSystem : IFrameSystem
         }
     }
 
-    /// <summary>Called by the world at the start of each frame.</summary>
+    /// <summary>Called by the world in the input phase: hands this frame's touches to the UI.</summary>
     public void Run(World world)
     {
+        if (_runsAfterInput)
+        {
+            EnsureProcessed();
+        }
+    }
+
+    /// <summary>Delivers this frame's touches from the world's input state, once per frame. Without an
+    /// installed input system nothing is read (pointers are then fed through <see cref="UpdatePointer"/>).</summary>
+    private void EnsureProcessed()
+    {
+        var frame = _world.Time.FrameCount;
+        if (_processedFrame == frame || _world.GetService<InputSystem>() == null)
+        {
+            return;
+        }
+
+        _processedFrame = frame;
+        var input = InputState.Of(_world);
+        _present.Clear();
+        foreach (var touch in input.Touches)
+        {
+            _present.Add(touch.FingerId);
+            switch (touch.Phase)
+            {
+                case TouchPhase.Canceled:
+                    CancelPointer(touch.FingerId);
+                    break;
+                case TouchPhase.Ended:
+                    UpdatePointer(touch.FingerId, touch.Position, down: false);
+                    break;
+                default:
+                    UpdatePointer(touch.FingerId, touch.Position, down: true);
+                    break;
+            }
+        }
+
+        // A finger that vanished without an end (the source was swapped) lets go without a click.
+        _gone.Clear();
+        foreach (var id in _fingers.Keys)
+        {
+            if (!_present.Contains(id))
+            {
+                _gone.Add(id);
+            }
+        }
+
+        foreach (var id in _gone)
+        {
+            if (_fingers[id].Down)
+            {
+                CancelPointer(id);
+            }
+        }
     }
 
     internal void MarkCanvasesDirty() => _dirty = true;
@@ -241,6 +312,11 @@ public sealed class UiSystem : IFrameSystem
         {
             Collect(child, output, isRoot: false);
         }
+    }
+
+    private sealed class CatchUp(UiSystem ui) : IFrameSystem
+    {
+        public void Run(World world) => ui.EnsureProcessed();
     }
 
     private sealed class FingerState

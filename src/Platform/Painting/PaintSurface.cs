@@ -1,0 +1,161 @@
+using System.Numerics;
+using Sawdust.Platform.Rendering;
+
+namespace Sawdust.Platform.Painting;
+
+/// <summary>
+/// The image a paintable surface is painted into: a CPU-side RGBA texture (1024 × 1024 unless
+/// asked otherwise) that the renderer draws on the mesh and uploads again only when its
+/// <see cref="Version"/> moved.
+/// </summary>
+public sealed class PaintSurface
+{
+    /// <summary>The side of a paint surface unless given.</summary>
+    public const int DefaultSize = 1024;
+
+    public PaintSurface(int width = DefaultSize, int height = DefaultSize, string name = "Paint")
+    {
+        Texture = new Texture2D(width, height, TextureFormat.Rgba32, name) { WrapMode = TextureWrapMode.Clamp };
+        Texture.Fill(Color32.White);
+        Texture.Apply();
+    }
+
+    /// <summary>The live image; paint stamps write here.</summary>
+    public Texture2D Texture { get; }
+
+    public int Width => Texture.Width;
+
+    public int Height => Texture.Height;
+
+    /// <summary>Bumped by every stamp and fill.</summary>
+    public int Version => Texture.Version;
+
+    /// <summary>Sets every pixel to a colour.</summary>
+    public void Fill(Color color)
+    {
+        Texture.Fill(color.ToColor32());
+        Texture.Apply();
+    }
+
+    /// <summary>Starts the surface from a picture (resampled to the surface's size) tinted by a colour.</summary>
+    public void CopyFrom(Texture2D source, Color tint)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        var pixels = Texture.RawPixels;
+        for (var y = 0; y < Height; y++)
+        {
+            var v = (y + 0.5f) / Height;
+            for (var x = 0; x < Width; x++)
+            {
+                var c = (source.GetPixelBilinear((x + 0.5f) / Width, v) * tint).ToColor32();
+                var i = ((y * Width) + x) * 4;
+                pixels[i] = c.R;
+                pixels[i + 1] = c.G;
+                pixels[i + 2] = c.B;
+                pixels[i + 3] = c.A;
+            }
+        }
+
+        Texture.Apply();
+    }
+
+    /// <summary>
+    /// Lays one stamp of a brush centred on a UV position. Pixels outside the image are skipped (no
+    /// wrapping across UV seams). Returns the number of pixels touched.
+    /// </summary>
+    public int Stamp(PaintBrush brush, Vector2 uv)
+    {
+        ArgumentNullException.ThrowIfNull(brush);
+        var radius = brush.RadiusInPixels(Width);
+        if (radius <= 0f || !float.IsFinite(uv.X) || !float.IsFinite(uv.Y))
+        {
+            return 0;
+        }
+
+        var centre = new Vector2(uv.X * Width, uv.Y * Height);
+        // A rotated square shape reaches √2 radii from the centre.
+        var reach = brush.Shape != null ? radius * 1.4143f : radius;
+        var x0 = Math.Max(0, (int)MathF.Floor(centre.X - reach));
+        var x1 = Math.Min(Width - 1, (int)MathF.Ceiling(centre.X + reach));
+        var y0 = Math.Max(0, (int)MathF.Floor(centre.Y - reach));
+        var y1 = Math.Min(Height - 1, (int)MathF.Ceiling(centre.Y + reach));
+        if (x0 > x1 || y0 > y1)
+        {
+            return 0;
+        }
+
+        var angle = -brush.RotationAngle * MathF.PI / 180f;
+        var cos = MathF.Cos(angle);
+        var sin = MathF.Sin(angle);
+        var inv = 1f / radius;
+        var colour = brush.Color;
+        var source = brush.Material?.MainTexture;
+        var opacity = Math.Clamp(colour.A, 0f, 1f);
+        var pixels = Texture.RawPixels;
+        var touched = 0;
+        for (var y = y0; y <= y1; y++)
+        {
+            var dy = (y + 0.5f - centre.Y) * inv;
+            for (var x = x0; x <= x1; x++)
+            {
+                var dx = (x + 0.5f - centre.X) * inv;
+                var local = new Vector2((dx * cos) - (dy * sin), (dx * sin) + (dy * cos));
+                var strength = brush.Strength(local) * opacity;
+                if (strength <= 0f)
+                {
+                    continue;
+                }
+
+                var paint = source == null ? colour : source.GetPixelBilinear((x + 0.5f) / Width, (y + 0.5f) / Height) * colour;
+                var i = ((y * Width) + x) * 4;
+                pixels[i] = Blend(pixels[i], paint.R, strength);
+                pixels[i + 1] = Blend(pixels[i + 1], paint.G, strength);
+                pixels[i + 2] = Blend(pixels[i + 2], paint.B, strength);
+                pixels[i + 3] = (byte)Math.Clamp((int)MathF.Round(pixels[i + 3] + ((255 - pixels[i + 3]) * strength)), 0, 255);
+                touched++;
+            }
+        }
+
+        if (touched > 0)
+        {
+            Texture.Apply();
+        }
+
+        return touched;
+    }
+
+    /// <summary>Stamps along the straight UV segment from <paramref name="from"/> to <paramref name="to"/>,
+    /// a stamp every <paramref name="spacing"/> radii (a quarter unless given), both ends included.</summary>
+    public int StampLine(PaintBrush brush, Vector2 from, Vector2 to, float spacing = 0.25f)
+    {
+        ArgumentNullException.ThrowIfNull(brush);
+        var radius = brush.RadiusInPixels(Width);
+        if (radius <= 0f)
+        {
+            return 0;
+        }
+
+        var lengthPixels = Vector2.Distance(from * new Vector2(Width, Height), to * new Vector2(Width, Height));
+        var step = MathF.Max(0.5f, radius * MathF.Max(0.01f, spacing));
+        var count = Math.Min(100_000, (int)MathF.Ceiling(lengthPixels / step));
+        var touched = 0;
+        for (var i = 0; i <= count; i++)
+        {
+            touched += Stamp(brush, Vector2.Lerp(from, to, count == 0 ? 0f : i / (float)count));
+        }
+
+        return touched;
+    }
+
+    private static byte Blend(byte dst, float src, float k)
+    {
+        var s = Math.Clamp(src, 0f, 1f) * 255f;
+        return (byte)Math.Clamp((int)MathF.Round(dst + ((s - dst) * k)), 0, 255);
+    }
+
+    /// <summary>
+    /// Reads the surface back into a new texture of the same size (every call allocates a new one;
+    /// the caller owns it). RGB drops the alpha channel, as the saved files have none.
+    /// </summary>
+    public Texture2D ReadBack(TextureFormat format = TextureFormat.Rgb24) => Texture.Clone(format, Texture.Name + " (Read back)");
+}

@@ -1,0 +1,54 @@
+using Sawdust.Platform.Rendering;
+using Sawdust.Platform.Scene;
+
+namespace Sawdust.Platform.Painting;
+
+/// <summary>
+/// Makes the renderer on its object paintable: it gets its own <see cref="PaintSurface"/>, started
+/// from its first material's main texture and colour, and that material (copied for this renderer)
+/// draws the surface from then on. Painters hit it through the renderer's mesh and UVs.
+/// </summary>
+public sealed class Paintable : Component
+{
+    private PaintSurface? _surface;
+
+    /// <summary>Side of the square surface in pixels.</summary>
+    public int Resolution { get; set; } = PaintSurface.DefaultSize;
+
+    /// <summary>The image painted into (made when the component wakes).</summary>
+    public PaintSurface Surface => _surface ??= CreateSurface();
+
+    /// <summary>The renderer on this object.</summary>
+    public Renderer? Renderer => GetComponent<Renderer>();
+
+    protected internal override void Awake() => _ = Surface;
+
+    protected internal override void OnEnable() => PaintScene.Of(World!).Add(this);
+
+    protected internal override void OnDisable() => World?.GetService<PaintScene>()?.Remove(this);
+
+    protected internal override void OnCopied() => _surface = null;
+
+    private PaintSurface CreateSurface()
+    {
+        var surface = new PaintSurface(Resolution, Resolution, Name + " paint");
+        var renderer = GetComponent<Renderer>();
+        if (renderer?.Material is { } material)
+        {
+            if (material.MainTexture is { } texture)
+            {
+                surface.CopyFrom(texture, material.Color);
+            }
+            else
+            {
+                surface.Fill(material.Color);
+            }
+
+            // The surface already holds the colour; drawing it with the tint again would darken it.
+            material.Color = Color.White;
+            material.MainTexture = surface.Texture;
+        }
+
+        return surface;
+    }
+}

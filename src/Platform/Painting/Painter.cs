@@ -1,0 +1,75 @@
+using Sawdust.Platform.Maths;
+using Sawdust.Platform.Scene;
+
+namespace Sawdust.Platform.Painting;
+
+/// <summary>
+/// Paints with its <see cref="Brush"/> where a ray first hits a paintable surface on the layers of
+/// <see cref="LayerMask"/>, through the hit triangle's UVs. A disabled painter paints nothing.
+/// </summary>
+public sealed class Painter : Component
+{
+    public PaintBrush Brush { get; set; } = new();
+
+    /// <summary>Bit i set: paintables on layer i can be painted.</summary>
+    public int LayerMask { get; set; } = -1;
+
+    /// <summary>How far rays reach.</summary>
+    public float MaxDistance { get; set; } = 1000f;
+
+    /// <summary>The nearest paintable a ray hits (whether or not the painter is enabled).</summary>
+    public bool Raycast(Ray ray, out PaintHit hit)
+    {
+        hit = default;
+        var world = World;
+        if (world == null)
+        {
+            return false;
+        }
+
+        var best = MaxDistance;
+        var found = false;
+        foreach (var p in PaintScene.Of(world).Paintables)
+        {
+            var layer = p.GameObject.Layer;
+            if ((LayerMask & (1 << layer)) == 0 || p.Renderer is not { } renderer || renderer.CurrentMesh is not { } mesh)
+            {
+                continue;
+            }
+
+            if (MeshRaycast.Raycast(mesh, renderer.WorldMatrix, ray, out var h, best))
+            {
+                best = h.Distance;
+                hit = new PaintHit(p, h);
+                found = true;
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>Stamps the brush where the ray hits; false when disabled or nothing was hit.</summary>
+    public bool TryPaint(Ray ray, out PaintHit hit)
+    {
+        hit = default;
+        if (!IsActiveAndEnabled || !Raycast(ray, out hit))
+        {
+            return false;
+        }
+
+        hit.Paintable.Surface.Stamp(Brush, hit.Hit.Uv);
+        return true;
+    }
+
+    protected internal override void OnCopied() => Brush = new PaintBrush
+    {
+        Color = Brush.Color,
+        Material = Brush.Material,
+        Shape = Brush.Shape,
+        Radius = Brush.Radius,
+        Scale = Brush.Scale,
+        RotationAngle = Brush.RotationAngle,
+        IsBigScale = Brush.IsBigScale,
+        Hardness = Brush.Hardness,
+    };
+}
