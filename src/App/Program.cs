@@ -87,9 +87,15 @@ public static class Program
         using var store = new SqliteSettingsStore(dataDir, new ConsoleLog(LogLevel.Warning));
         foreach (var (key, value) in store.Entries())
         {
-            Console.WriteLine($"{key}={value}");
+            Console.WriteLine($"{key}={EscapeLine(value)}");
         }
 
         return 0;
     }
+
+    // One entry per line: line breaks inside a text value are written as \n and \r.
+    private static string EscapeLine(string value) =>
+        value.IndexOfAny(new[] { '\n', '\r' }) < 0
+            ? value
+            : value.Replace("\r", "\\r", StringComparison.Ordinal).Replace("\n", "\\n", StringComparison.Ordinal);
 }

@@ -1,3 +1,4 @@
+using Sawdust.Platform.Desktop.Scenes;
 using Sawdust.Platform.Hosting;
 using Sawdust.Platform.Scene;
 
@@ -9,6 +10,7 @@ public static class SceneCatalog
     private static readonly Dictionary<string, Func<AppServices, Action<World>>> Scenes = new(StringComparer.Ordinal)
     {
         ["game"] = services => world => world.CreateObject("Workshop"),
+        ["showcase"] = _ => ShowcaseScene.Build,
     };
 
     public static IEnumerable<string> Names => Scenes.Keys;

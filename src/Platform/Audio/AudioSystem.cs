@@ -98,18 +98,18 @@ public sealed class AudioSystem
     }
 
     /// <summary>Advances one voice; false when it reached its end.</summary>
-    private static bool Advance(AudioVoice v, float seconds, bool loop)
+    private static bool Advance(AudioVoice v, double seconds, bool loop)
     {
         if (v.Paused || !(seconds > 0f))
         {
             return true;
         }
 
-        var length = v.Clip.Length;
-        var position = v.Position + seconds;
-        if (position < length)
+        double length = v.Clip.Length;
+        var position = v.PositionExact + seconds;
+        if (position < length - 1e-7)
         {
-            v.Position = position;
+            v.PositionExact = position;
             return true;
         }
 
@@ -118,7 +118,12 @@ public sealed class AudioSystem
             return false;
         }
 
-        v.Position = position % length;
+        v.PositionExact = position % length;
+        if (v.PositionExact > length - 1e-7)
+        {
+            v.PositionExact = 0;
+        }
+
         return true;
     }
 
@@ -150,7 +155,7 @@ public sealed class AudioSystem
         {
             var s = _sources[i];
             var main = s.MainVoice;
-            if (main != null && !Advance(main, dt * s.Pitch, s.Loop))
+            if (main != null && !Advance(main, (double)dt * s.Pitch, s.Loop))
             {
                 s.EndMain();
             }
@@ -158,7 +163,7 @@ public sealed class AudioSystem
             var shots = s.OneShots;
             for (var k = shots.Count - 1; k >= 0; k--)
             {
-                if (!Advance(shots[k], dt * s.Pitch, loop: false))
+                if (!Advance(shots[k], (double)dt * s.Pitch, loop: false))
                 {
                     Retire(shots[k]);
                     shots.RemoveAt(k);

@@ -31,7 +31,11 @@ public sealed class AudioVoice
     public bool IsOneShot { get; }
 
     /// <summary>Play position in seconds of the clip, in [0, <see cref="AudioClip.Length"/>).</summary>
-    public float Position { get; internal set; }
+    public float Position
+    {
+        get => (float)PositionExact;
+        internal set => PositionExact = value;
+    }
 
     /// <summary>Final linear gain in [0, 1].</summary>
     public float Volume { get; internal set; }
@@ -44,6 +48,9 @@ public sealed class AudioVoice
 
     /// <summary>True while the source is paused: the position holds.</summary>
     public bool Paused { get; internal set; }
+
+    /// <summary>The position in double precision, so that sums of frame times meet a clip's end on time.</summary>
+    internal double PositionExact { get; set; }
 
     internal float VolumeScale { get; }
 

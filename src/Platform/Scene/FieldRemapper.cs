@@ -186,6 +186,20 @@ internal static class FieldRemapper
     private static bool TryCopyCollection(Type type, object value, out object? copy)
     {
         copy = null;
+        if (type.GetGenericTypeDefinition() == typeof(Stack<>))
+        {
+            // A stack enumerates top first, so building from it directly would reverse it.
+            var items = ((IEnumerable)value).Cast<object?>().Reverse().ToArray();
+            var typed = Array.CreateInstance(type.GetGenericArguments()[0], items.Length);
+            for (var i = 0; i < items.Length; i++)
+            {
+                typed.SetValue(items[i], i);
+            }
+
+            copy = Activator.CreateInstance(type, typed);
+            return copy != null;
+        }
+
         foreach (var ctor in type.GetConstructors())
         {
             var ps = ctor.GetParameters();

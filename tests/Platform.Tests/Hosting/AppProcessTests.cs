@@ -90,12 +90,13 @@ public sealed class AppProcessTests : IDisposable
             store.SetString("List_Orders", "0,5,8,");
             store.SetFloat("@PELLIX_SDK.volume", 0.5f);
             store.SetInt("Coin", 150);
+            store.SetString("Note", "two\nlines");
         }
 
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         var (code, output, _) = await Run("--dump-store", "--data-dir", _dir.Path);
         Assert.Equal(0, code);
-        Assert.Equal("@PELLIX_SDK.volume=0.5\nCoin=150\nLevel=2\nList_Orders=0,5,8,\n", output.Replace("\r\n", "\n", StringComparison.Ordinal));
+        Assert.Equal("@PELLIX_SDK.volume=0.5\nCoin=150\nLevel=2\nList_Orders=0,5,8,\nNote=two\\nlines\n", output.Replace("\r\n", "\n", StringComparison.Ordinal));
     }
 
     [Theory]

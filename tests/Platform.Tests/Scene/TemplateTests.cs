@@ -41,6 +41,7 @@ public class TemplateTests
         public Asset? Shared;
         public int Number;
         public int Calls;
+        public Stack<int> Undo = new();
 
         public void Done() => Calls++;
     }
@@ -182,5 +183,19 @@ public class TemplateTests
         Assert.True(template.IsDestroyed);
         Assert.False(template.Alive());
         Assert.Throws<ArgumentException>(() => world.Instantiate(template));
+    }
+
+    [Fact]
+    public void A_copied_stack_is_its_own_and_keeps_its_order()
+    {
+        var world = new World();
+        var template = Template.Create("Stacked");
+        var h = template.AddComponent<Holder>();
+        h.Undo.Push(1);
+        h.Undo.Push(2);
+        h.Undo.Push(3);
+        var copy = world.Instantiate(template).GetComponent<Holder>()!;
+        Assert.NotSame(h.Undo, copy.Undo);
+        Assert.Equal(new[] { 3, 2, 1 }, copy.Undo.ToArray());
     }
 }

@@ -1,0 +1,155 @@
+using Raylib_cs;
+using Sawdust.Platform.Desktop.Audio;
+using Sawdust.Platform.Desktop.Input;
+using Sawdust.Platform.Desktop.Rendering;
+using Sawdust.Platform.Desktop.Ui;
+using Sawdust.Platform.Desktop.Windowing;
+using Sawdust.Platform.Input;
+using Sawdust.Platform.Logging;
+using Sawdust.Platform.Scene;
+
+namespace Sawdust.Platform.Desktop.Hosting;
+
+/// <summary>
+/// Runs a world in the desktop window: each frame it measures the real frame time (or uses the
+/// fixed one), steps the world (the mouse feeds its input phase), then draws the scene and the UI
+/// letterboxed into the window. F11 toggles fullscreen. Closing the window, the game quitting or
+/// the frame budget running out ends the loop; the world is then shut down (pause and quit
+/// callbacks), the sound device and the window closed.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly World _world;
+    private readonly DesktopHostOptions _options;
+    private readonly ILog _log;
+    private readonly TimeProvider _clock;
+    private readonly DesktopWindow _window;
+    private readonly FrameRenderer _renderer;
+    private readonly DesktopAudio _audio;
+    private bool _disposed;
+
+    private DesktopHost(World world, DesktopHostOptions options, ILog log, TimeProvider clock, DesktopWindow window)
+    {
+        _world = world;
+        _options = options;
+        _log = log;
+        _clock = clock;
+        _window = window;
+        try
+        {
+            _renderer = new FrameRenderer(options.ContentRoot, log);
+            _audio = DesktopAudio.Attach(world, log, options.Audio);
+            InputSystem.Install(world, new MouseInputSource(() => _window.Letterbox));
+            UiPointerFeed.Install(world);
+        }
+        catch
+        {
+            _renderer?.Dispose();
+            window.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The open window.</summary>
+    public DesktopWindow Window => _window;
+
+    /// <summary>The renderer (for diagnostics: draw calls, uploads).</summary>
+    internal FrameRenderer Renderer => _renderer;
+
+    /// <summary>Frames run so far.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Opens the window and the sound device and attaches input, rendering and audio to
+    /// <paramref name="world"/>. Build the scene after this, so sources find the sound device.</summary>
+    /// <exception cref="WindowOpenException">There is no display.</exception>
+    public static DesktopHost Open(World world, DesktopHostOptions options, ILog log, TimeProvider? clock = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(log);
+        var window = DesktopWindow.Open(options.Window);
+        return new DesktopHost(world, options, log, clock ?? TimeProvider.System, window);
+    }
+
+    /// <summary>Runs until the window closes, the game quits, <paramref name="cancel"/> fires or the
+    /// frame budget is spent; then shuts the world down. Returns the process exit code.</summary>
+    public int Run(CancellationToken cancel = default)
+    {
+        var exit = 0;
+        var last = _clock.GetTimestamp();
+        try
+        {
+            while (!cancel.IsCancellationRequested && !_world.QuitRequested && !_window.CloseRequested
+                && (_options.Frames == null || FrameCount < _options.Frames))
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                {
+                    _window.ToggleFullscreen();
+                }
+
+                var now = _clock.GetTimestamp();
+                var measured = (float)_clock.GetElapsedTime(last, now).TotalSeconds;
+                last = now;
+                var delta = _options.FixedFrameTime ?? Math.Clamp(measured, 0f, _options.MaxFrameTime);
+
+                _world.Step(delta);
+                FrameCount++;
+
+                var capture = _options.Screenshot != null && _options.Frames == FrameCount;
+                if (!DrawFrame(capture))
+                {
+                    exit = 1;
+                }
+            }
+        }
+        finally
+        {
+            _world.Shutdown();
+        }
+
+        return exit;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _audio.Dispose();
+        _renderer.Dispose();
+        _window.Dispose();
+    }
+
+    /// <summary>Draws one frame; with <paramref name="capture"/> saves it before presenting. False when the capture failed.</summary>
+    private bool DrawFrame(bool capture)
+    {
+        var ok = true;
+        Raylib.BeginDrawing();
+        try
+        {
+            _renderer.Draw(_world, _window.Letterbox, _window.Height);
+            if (capture)
+            {
+                try
+                {
+                    ScreenCapture.SavePng(_options.Screenshot!);
+                    _log.Info($"Saved the window's picture to {Path.GetFullPath(_options.Screenshot!)}.");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    _log.Error($"Could not save the screenshot: {e.Message}");
+                    ok = false;
+                }
+            }
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+        }
+
+        return ok;
+    }
+}

@@ -1,0 +1,29 @@
+using Sawdust.Platform.Desktop.Windowing;
+
+namespace Sawdust.Platform.Desktop.Hosting;
+
+/// <summary>How a <see cref="DesktopHost"/> runs.</summary>
+public sealed record DesktopHostOptions
+{
+    /// <summary>The window to open.</summary>
+    public WindowSettings Window { get; init; } = new();
+
+    /// <summary>Run this many frames, then stop; null runs until the window closes or the game quits.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Step every frame by this many seconds instead of the measured frame time (deterministic runs).</summary>
+    public float? FixedFrameTime { get; init; }
+
+    /// <summary>After the last of <see cref="Frames"/> frames, save the window's picture here as PNG.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>Folder holding the game's bundled content (fonts); defaults to "content" beside the executable.</summary>
+    public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Open the sound device (false runs silent without trying).</summary>
+    public bool Audio { get; init; } = true;
+
+    /// <summary>Longest real frame time fed to the world: a window dragged or stalled for seconds
+    /// resumes with one ordinary frame instead of a burst of catch-up.</summary>
+    public float MaxFrameTime { get; init; } = 0.25f;
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Raylib_cs;
+using Sawdust.Platform.Desktop.Text;
+using Sawdust.Platform.Desktop.Ui;
+using Sawdust.Platform.Desktop.Windowing;
+using Sawdust.Platform.Logging;
+using Sawdust.Platform.Scene;
+
+namespace Sawdust.Platform.Desktop.Rendering;
+
+/// <summary>Draws one whole frame of a world: the bars around the canvas, the 3D scene of every
+/// camera, then the UI canvases on top.</summary>
+internal sealed class FrameRenderer : IDisposable
+{
+    /// <summary>Colour of the letterbox bars: a dark walnut that frames the warm canvas.</summary>
+    public static readonly Color BarColor = new(58, 44, 36, 255);
+
+    /// <summary>Canvas colour when no camera clears it.</summary>
+    public static readonly Color EmptyColor = new(246, 233, 214, 255);
+
+    private readonly FontAtlas _font;
+    private readonly SceneDrawer _scene;
+    private readonly RenderList _list = new();
+    private readonly RenderExtractor _extractor = new();
+    private readonly UiDrawer _ui;
+    private bool _disposed;
+
+    public FrameRenderer(string contentRoot, ILog log)
+    {
+        _font = FontAtlas.Load(contentRoot, log);
+        try
+        {
+            _scene = new SceneDrawer(_font);
+            _ui = new UiDrawer(_font, _scene.Texture);
+        }
+        catch
+        {
+            _font.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The scene drawer (draw calls and uploads, for tests).</summary>
+    public SceneDrawer Scene => _scene;
+
+    /// <summary>The bundled font.</summary>
+    public FontAtlas Font => _font;
+
+    /// <summary>The last frame's render list.</summary>
+    public RenderList LastList => _list;
+
+    /// <summary>Draws <paramref name="world"/> into a window of the given size.</summary>
+    public void Draw(World world, Letterbox box, int windowHeight)
+    {
+        Raylib.ClearBackground(BarColor);
+        if (box.IsEmpty)
+        {
+            return;
+        }
+
+        Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, EmptyColor);
+        _list.Clear();
+        _extractor.Extract(world, _list, (float)box.Width / box.Height);
+        _scene.Draw(_list, box, windowHeight);
+        _ui.Draw(world, box);
+    }
+
+    /// <summary>The UI drawer (graphics drawn, for tests).</summary>
+    public UiDrawer Ui => _ui;
+
+    public void Dispose()
+    {
+        if (!_disposed)
+        {
+            _disposed = true;
+            _scene.Dispose();
+            _font.Dispose();
+        }
+    }
+}

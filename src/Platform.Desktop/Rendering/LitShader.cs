@@ -1,0 +1,133 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Sawdust.Platform.Desktop.Rendering;
+
+/// <summary>The lit surface shader in its two forms: one object per draw, and instanced.</summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private readonly Locations _single;
+    private readonly Locations _instanced;
+    private bool _disposed;
+
+    public LitShader()
+    {
+        Single = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        Instanced = Raylib.LoadShaderFromMemory(ShaderSources.InstancedVertex, ShaderSources.LitFragment);
+        if (!Raylib.IsShaderValid(Single) || !Raylib.IsShaderValid(Instanced))
+        {
+            throw new InvalidOperationException("The lit shader did not compile (OpenGL 3.3 is needed).");
+        }
+
+        // The instanced form takes the model matrix per instance from a vertex attribute.
+        var instanced = Instanced;
+        instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Instanced, "instanceTransform");
+        Instanced = instanced;
+        _single = new Locations(Single);
+        _instanced = new Locations(Instanced);
+    }
+
+    /// <summary>Shader for one object per draw call.</summary>
+    public Shader Single { get; }
+
+    /// <summary>Shader for instanced draws.</summary>
+    public Shader Instanced { get; }
+
+    /// <summary>Sets the frame's lights and eye position on both forms.</summary>
+    public void SetFrame(LightSetup lights, Vector3 viewPosition)
+    {
+        _single.SetFrame(Single, lights, viewPosition);
+        _instanced.SetFrame(Instanced, lights, viewPosition);
+    }
+
+    /// <summary>Sets the texture scale/offset and how unlit (0..1) the next draws are.</summary>
+    public void SetLook(Shader shader, Vector2 textureScale, Vector2 textureOffset, float emission)
+    {
+        var l = shader.Id == Single.Id ? _single : _instanced;
+        var t = new Vector4(textureScale, textureOffset.X, textureOffset.Y);
+        Raylib.SetShaderValue(shader, l.TexTransform, t, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, l.Emission, emission, ShaderUniformDataType.Float);
+    }
+
+    public void Dispose()
+    {
+        if (!_disposed)
+        {
+            _disposed = true;
+            Raylib.UnloadShader(Single);
+            Raylib.UnloadShader(Instanced);
+        }
+    }
+
+    private sealed class Locations
+    {
+        public Locations(Shader s)
+        {
+            TexTransform = Raylib.GetShaderLocation(s, "texTransform");
+            Emission = Raylib.GetShaderLocation(s, "emission");
+            AmbientSky = Raylib.GetShaderLocation(s, "ambientSky");
+            AmbientGround = Raylib.GetShaderLocation(s, "ambientGround");
+            SunDirection = Raylib.GetShaderLocation(s, "sunDirection");
+            SunColor = Raylib.GetShaderLocation(s, "sunColor");
+            PointCount = Raylib.GetShaderLocation(s, "pointCount");
+            PointPositionRange = Raylib.GetShaderLocation(s, "pointPositionRange");
+            PointColor = Raylib.GetShaderLocation(s, "pointColor");
+            ViewPosition = Raylib.GetShaderLocation(s, "viewPosition");
+            HazeColor = Raylib.GetShaderLocation(s, "hazeColor");
+            HazeRange = Raylib.GetShaderLocation(s, "hazeRange");
+        }
+
+        public int TexTransform { get; }
+
+        public int Emission { get; }
+
+        public int AmbientSky { get; }
+
+        public int AmbientGround { get; }
+
+        public int SunDirection { get; }
+
+        public int SunColor { get; }
+
+        public int PointCount { get; }
+
+        public int PointPositionRange { get; }
+
+        public int PointColor { get; }
+
+        public int ViewPosition { get; }
+
+        public int HazeColor { get; }
+
+        public int HazeRange { get; }
+
+        public void SetFrame(Shader s, LightSetup lights, Vector3 viewPosition)
+        {
+            Raylib.SetShaderValue(s, AmbientSky, lights.AmbientSky, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, AmbientGround, lights.AmbientGround, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, SunDirection, Vector3.Normalize(lights.SunDirection), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, SunColor, lights.SunColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, ViewPosition, viewPosition, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, HazeColor, lights.HazeColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(s, HazeRange, lights.HazeRange, ShaderUniformDataType.Vec2);
+            var count = Math.Min(lights.Points.Count, ShaderSources.MaxPointLights);
+            Raylib.SetShaderValue(s, PointCount, count, ShaderUniformDataType.Int);
+            if (count == 0)
+            {
+                return;
+            }
+
+            Span<Vector4> positions = stackalloc Vector4[ShaderSources.MaxPointLights];
+            Span<Vector3> colors = stackalloc Vector3[ShaderSources.MaxPointLights];
+            for (var i = 0; i < count; i++)
+            {
+                var p = lights.Points[i];
+                positions[i] = new Vector4(p.Position, p.Range);
+                colors[i] = p.Color;
+            }
+
+            Raylib.SetShaderValueV(s, PointPositionRange, positions, ShaderUniformDataType.Vec4, count);
+            Raylib.SetShaderValueV(s, PointColor, colors, ShaderUniformDataType.Vec3, count);
+        }
+    }
+}

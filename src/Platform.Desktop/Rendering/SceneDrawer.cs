@@ -1,0 +1,298 @@
+using System.Numerics;
+using Raylib_cs;
+using Sawdust.Platform.Desktop.Text;
+using Sawdust.Platform.Desktop.Windowing;
+
+namespace Sawdust.Platform.Desktop.Rendering;
+
+/// <summary>
+/// Draws a <see cref="RenderList"/> into the letterboxed canvas area with the lit shader: each
+/// camera in depth order, opaque meshes, instanced groups, transparent meshes back to front,
+/// particles as camera-facing billboards, then 3D texts. GPU copies of meshes and textures are
+/// cached and only re-uploaded when their version changes.
+/// </summary>
+internal sealed unsafe class SceneDrawer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly LitShader _shader;
+    private readonly GpuCache<GpuMesh> _meshes = new();
+    private readonly GpuCache<GpuTexture> _textures = new();
+    private readonly GpuTexture _white;
+    private readonly GpuTexture _dot;
+    private readonly FontAtlas _font;
+    private readonly List<int> _order = new();
+    private readonly List<(float Depth, int Index)> _transparent = new();
+    private readonly List<(float Depth, int Index)> _billboards = new();
+    private Material _single;
+    private Material _instanced;
+    private bool _disposed;
+
+    public SceneDrawer(FontAtlas font)
+    {
+        _font = font;
+        _shader = new LitShader();
+        _white = GpuTexture.Create(ProceduralImages.White());
+        _dot = GpuTexture.Create(ProceduralImages.SoftDot(64), repeat: false);
+        _single = Raylib.LoadMaterialDefault();
+        _single.Shader = _shader.Single;
+        _instanced = Raylib.LoadMaterialDefault();
+        _instanced.Shader = _shader.Instanced;
+    }
+
+    /// <summary>Number of mesh uploads so far (first uploads and re-uploads).</summary>
+    public int MeshUploads => _meshes.Uploads;
+
+    /// <summary>Number of texture uploads so far.</summary>
+    public int TextureUploads => _textures.Uploads;
+
+    /// <summary>Draw calls issued in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Draws every pass of <paramref name="list"/> into <paramref name="box"/> of a window
+    /// <paramref name="windowHeight"/> pixels high.</summary>
+    public void Draw(RenderList list, Letterbox box, int windowHeight)
+    {
+        DrawCalls = 0;
+        if (box.IsEmpty)
+        {
+            return;
+        }
+
+        foreach (var pass in list.Passes)
+        {
+            DrawPass(pass, box, windowHeight);
+        }
+
+        _meshes.EndFrame();
+        _textures.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _meshes.Dispose();
+        _textures.Dispose();
+        _white.Dispose();
+        _dot.Dispose();
+        _shader.Dispose();
+
+        // The materials' shaders and textures are owned above; free only their map arrays.
+        Raylib.MemFree(_single.Maps);
+        Raylib.MemFree(_instanced.Maps);
+    }
+
+    private static Color ToColor(Vector4 c) => new(
+        (byte)Math.Clamp(MathF.Round(c.X * 255f), 0f, 255f),
+        (byte)Math.Clamp(MathF.Round(c.Y * 255f), 0f, 255f),
+        (byte)Math.Clamp(MathF.Round(c.Z * 255f), 0f, 255f),
+        (byte)Math.Clamp(MathF.Round(c.W * 255f), 0f, 255f));
+
+    private void DrawPass(ScenePass pass, Letterbox box, int windowHeight)
+    {
+        var camera = pass.Camera;
+        Rlgl.DrawRenderBatchActive();
+        if (camera.ClearColor is { } clear)
+        {
+            Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
+            Raylib.ClearBackground(ToColor(clear));
+            Raylib.EndScissorMode();
+        }
+        else if (camera.ClearDepth)
+        {
+            // Depth only: the colour mask keeps what earlier cameras drew.
+            Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+            Raylib.EndScissorMode();
+        }
+
+        Rlgl.Viewport(box.X, windowHeight - box.Y - box.Height, box.Width, box.Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(GlSpace.ToRaylib(camera.Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(GlSpace.ToRaylib(camera.View));
+        Rlgl.EnableDepthTest();
+
+        // The engine's front faces run clockwise on screen, GL's default front is
+        // counter-clockwise: culling GL's "front" culls the engine's back faces.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        _shader.SetFrame(pass.Lights, camera.Position);
+
+        _transparent.Clear();
+        for (var i = 0; i < pass.Meshes.Count; i++)
+        {
+            var d = pass.Meshes[i];
+            if (d.Look.Transparent)
+            {
+                _transparent.Add((Vector3.Dot(d.World.Translation - camera.Position, camera.Forward), i));
+                continue;
+            }
+
+            DrawMesh(d);
+        }
+
+        foreach (var group in pass.Instanced)
+        {
+            if (group.Count > 0)
+            {
+                DrawInstanced(group);
+            }
+        }
+
+        // Farthest first so nearer see-through surfaces blend over what is behind them.
+        _transparent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
+        foreach (var (_, i) in _transparent)
+        {
+            DrawMesh(pass.Meshes[i]);
+        }
+
+        // Particles and texts are flat quads seen from either side.
+        Rlgl.DisableBackfaceCulling();
+        DrawBillboards(pass, camera);
+        DrawTexts(pass);
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
+
+        // Restores the 2D projection and model-view and turns the depth test off.
+        Raylib.EndMode3D();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    private GpuMesh Mesh(MeshRef m) =>
+        _meshes.Get(m, m.Version, () => GpuMesh.Create(m.Read(), m.Dynamic), gpu =>
+        {
+            var data = m.Read();
+            if (data.VertexCount == gpu.SourceVertexCount)
+            {
+                gpu.Update(data);
+                return gpu;
+            }
+
+            return GpuMesh.Create(data, dynamic: true);
+        });
+
+    /// <summary>The GPU copy of a texture (uploaded when new or changed); the white pixel for none.</summary>
+    internal GpuTexture Texture(TextureRef? t) =>
+        t == null ? _white : _textures.Get(t, t.Version, () => GpuTexture.Create(t.Read(), t.Repeat, t.Smooth), gpu => gpu.Update(t.Read(), t.Repeat, t.Smooth));
+
+    private void DrawMesh(MeshDraw d)
+    {
+        var gpu = Mesh(d.Mesh);
+        if (gpu.TriangleCount == 0)
+        {
+            return;
+        }
+
+        _single.Maps[(int)MaterialMapIndex.Albedo].Texture = Texture(d.Look.Texture).Texture;
+        _single.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(d.Look.Color);
+        _shader.SetLook(_shader.Single, d.Look.TextureScale, d.Look.TextureOffset, d.Look.Emission);
+        Raylib.DrawMesh(gpu.Mesh, _single, GlSpace.ToRaylib(d.World));
+        DrawCalls++;
+    }
+
+    private void DrawInstanced(InstancedDraw group)
+    {
+        var gpu = Mesh(group.Mesh);
+        if (gpu.TriangleCount == 0)
+        {
+            return;
+        }
+
+        _instanced.Maps[(int)MaterialMapIndex.Albedo].Texture = Texture(group.Look.Texture).Texture;
+        _instanced.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(group.Look.Color);
+        _shader.SetLook(_shader.Instanced, group.Look.TextureScale, group.Look.TextureOffset, group.Look.Emission);
+        fixed (Matrix4x4* transforms = group.Transforms)
+        {
+            Raylib.DrawMeshInstanced(gpu.Mesh, _instanced, transforms, Math.Min(group.Count, group.Transforms.Length));
+        }
+
+        DrawCalls++;
+    }
+
+    private void DrawBillboards(ScenePass list, CameraPass camera)
+    {
+        if (list.Billboards.Count == 0)
+        {
+            return;
+        }
+
+        _billboards.Clear();
+        for (var i = 0; i < list.Billboards.Count; i++)
+        {
+            var b = list.Billboards[i];
+            _billboards.Add((Vector3.Dot(b.Position - camera.Position, camera.Forward), i));
+        }
+
+        _billboards.Sort((a, b) => b.Depth.CompareTo(a.Depth));
+
+        // The camera's right and up in world space are the first two columns of the view's rotation.
+        var right = new Vector3(camera.View.M11, camera.View.M21, camera.View.M31);
+        var up = new Vector3(camera.View.M12, camera.View.M22, camera.View.M32);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(_dot.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var (_, i) in _billboards)
+        {
+            var b = list.Billboards[i];
+            var (sin, cos) = MathF.SinCos(b.Rotation);
+            var h = b.Size * 0.5f;
+            var r = ((right * cos) + (up * sin)) * h;
+            var u = ((up * cos) - (right * sin)) * h;
+            var c = ToColor(b.Color);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Vertex(b.Position - r - u, 0f, 1f);
+            Vertex(b.Position + r - u, 1f, 1f);
+            Vertex(b.Position + r + u, 1f, 0f);
+            Vertex(b.Position - r + u, 0f, 0f);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        DrawCalls++;
+
+        static void Vertex(Vector3 p, float u, float v)
+        {
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
+    }
+
+    private void DrawTexts(ScenePass list)
+    {
+        foreach (var t in list.Texts)
+        {
+            if (string.IsNullOrEmpty(t.Text) || t.Size <= 0f)
+            {
+                continue;
+            }
+
+            // Glyphs are laid out in pixels with y down at the atlas size; scale them to the line
+            // height in world units and flip y so the text stands upright on its plane.
+            var px = FontAtlas.BaseSize;
+            var extent = _font.Measure(t.Text, px);
+            var s = t.Size / px;
+            var local = Matrix4x4.CreateTranslation(-t.Anchor.X * extent.X, -(1f - t.Anchor.Y) * extent.Y, 0f)
+                * Matrix4x4.CreateScale(s, -s, s) * t.World;
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(GlSpace.ToRaylib(local));
+            _font.Draw(t.Text, Vector2.Zero, px, ToColor(t.Color));
+            Rlgl.PopMatrix();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+    }
+}
