@@ -62,6 +62,11 @@ public static class Program
                 FixedDeltaTime = (float)services.Config.GetDouble(ConfigKeys.FixedDeltaTime, 0.02),
             });
             services.MainThread.Install();
+            if (options.Scene == "game")
+            {
+                SdkBootstrap.Start(services);
+            }
+
             using var cancel = new CancellationTokenSource();
             Console.CancelKeyPress += (_, e) =>
             {

@@ -131,7 +131,8 @@ public sealed class AppConfig
     {
         var parts = _values.OrderBy(p => p.Key, StringComparer.Ordinal)
             .Select(p => $"{p.Key}={(IsSecret(p.Key) ? (p.Value.Length == 0 ? "(empty)" : "***") : p.Value)}");
-        return $"config from {Source}: {string.Join(", ", parts)}";
+        var listed = string.Join(", ", parts);
+        return $"config from {Source}: {(listed.Length == 0 ? "(no values)" : listed)}";
     }
 
     private void ReadFile(string path)
