@@ -66,7 +66,7 @@ public sealed class AppConfigTests : IDisposable
         var config = AppConfig.Load(null, ConfigKeys.All, _ => null);
         Assert.False(config.Has(ConfigKeys.SdkToken));
         Assert.Equal(string.Empty, config.GetString(ConfigKeys.SdkToken));
-        Assert.Equal("config from defaults: ", config.Describe());
+        Assert.Equal("config from defaults: (no values)", config.Describe());
     }
 
     [Theory]
