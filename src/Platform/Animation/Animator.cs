@@ -332,16 +332,20 @@ public sealed class Animator : Component, IAnimated
     private AnimatorTransition? Pick()
     {
         var current = _current!;
-        foreach (var t in _controller!.AnyStateTransitions)
+        var any = _controller!.AnyStateTransitions;
+        for (var i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if ((t.CanTransitionToSelf || !ReferenceEquals(t.Destination, current.State)) && Holds(t, current))
             {
                 return t;
             }
         }
 
-        foreach (var t in current.State.Transitions)
+        var own = current.State.Transitions;
+        for (var i = 0; i < own.Count; i++)
         {
+            var t = own[i];
             if (Holds(t, current))
             {
                 return t;
@@ -359,8 +363,10 @@ public sealed class Animator : Component, IAnimated
             return false;
         }
 
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
         {
+            var c = conditions[i];
             if (!_params.TryGetValue(c.Parameter, out var p))
             {
                 return false;

@@ -149,8 +149,10 @@ public sealed class ClipPlayer : Component, IAnimated
         _binder ??= new PoseBinder(this);
         _binder.Begin();
         var sampled = false;
-        foreach (var s in _order.ToArray())
+        // Nothing here can change the list: events are delivered after this pass.
+        for (var i = 0; i < _order.Count; i++)
         {
+            var s = _order[i];
             if (!s.IsPlaying)
             {
                 continue;
@@ -163,6 +165,19 @@ public sealed class ClipPlayer : Component, IAnimated
             var length = (double)s.Length;
             var loop = s.Wrap == AnimationWrap.Loop && length > 0;
             EventCrossing.Collect(s.Clip, from, to, fresh, loop, crossed);
+            if (to < 0)
+            {
+                // Played backwards past the start: a loop wraps to its end, anything else stops there.
+                if (!loop)
+                {
+                    _binder.Sample(_binder.Bind(s.Clip), 0f, 0);
+                    sampled = true;
+                    StopState(s);
+                    continue;
+                }
+
+                to += length * Math.Ceiling(-to / length);
+            }
 
             double sampleAt;
             if (loop)

@@ -25,13 +25,14 @@ public sealed class ClipState
     /// <summary>What the state does at the clip's end (the clip's own wrap unless changed).</summary>
     public AnimationWrap Wrap { get; set; }
 
-    /// <summary>Playback rate, 0 or more: 1 normal, 0 holds the current frame (and fires nothing).</summary>
+    /// <summary>Playback rate: 1 normal, 0 holds the current frame (and fires nothing). A negative
+    /// rate plays backwards without firing events; a clip that does not loop stops at its start.</summary>
     public float Speed
     {
         get => _speed;
-        set => _speed = value >= 0f && float.IsFinite(value)
+        set => _speed = float.IsFinite(value)
             ? value
-            : throw new ArgumentOutOfRangeException(nameof(value), value, "A clip's speed is a finite number, 0 or more.");
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "A clip's speed is a finite number.");
     }
 
     /// <summary>Length of the clip in seconds.</summary>

@@ -48,8 +48,9 @@ internal static class EventCrossing
 
     private static void AddRange(IReadOnlyList<AnimationEvent> events, double lo, double hi, bool inclusiveLo, List<AnimationEvent> output)
     {
-        foreach (var e in events)
+        for (var i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             var t = (double)e.Time;
             if ((t > lo || (inclusiveLo && t >= lo)) && t <= hi)
             {

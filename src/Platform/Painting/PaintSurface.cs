@@ -91,27 +91,49 @@ public sealed class PaintSurface
         var colour = brush.Color;
         var source = brush.Material?.MainTexture;
         var opacity = Math.Clamp(colour.A, 0f, 1f);
+        var flat = colour.ToColor32();
+        // A round spot looks the same at any angle, so it skips the rotation and the shape lookup.
+        var round = brush.Shape == null;
+        var hard = Math.Clamp(brush.Hardness, 0f, 1f);
+        var hardSquared = hard * hard;
+        var fade = hard < 1f ? 1f / (1f - hard) : 0f;
         var pixels = Texture.RawPixels;
         var touched = 0;
         for (var y = y0; y <= y1; y++)
         {
             var dy = (y + 0.5f - centre.Y) * inv;
+            var row = y * Width * 4;
             for (var x = x0; x <= x1; x++)
             {
                 var dx = (x + 0.5f - centre.X) * inv;
-                var local = new Vector2((dx * cos) - (dy * sin), (dx * sin) + (dy * cos));
-                var strength = brush.Strength(local) * opacity;
-                if (strength <= 0f)
+                float strength;
+                if (round)
+                {
+                    var d2 = (dx * dx) + (dy * dy);
+                    if (d2 >= 1f)
+                    {
+                        continue;
+                    }
+
+                    strength = d2 <= hardSquared ? 1f : (1f - MathF.Sqrt(d2)) * fade;
+                }
+                else
+                {
+                    strength = brush.Strength(new Vector2((dx * cos) - (dy * sin), (dx * sin) + (dy * cos)));
+                }
+
+                var k = (int)((strength * opacity * 256f) + 0.5f);
+                if (k <= 0)
                 {
                     continue;
                 }
 
-                var paint = source == null ? colour : source.GetPixelBilinear((x + 0.5f) / Width, (y + 0.5f) / Height) * colour;
-                var i = ((y * Width) + x) * 4;
-                pixels[i] = Blend(pixels[i], paint.R, strength);
-                pixels[i + 1] = Blend(pixels[i + 1], paint.G, strength);
-                pixels[i + 2] = Blend(pixels[i + 2], paint.B, strength);
-                pixels[i + 3] = (byte)Math.Clamp((int)MathF.Round(pixels[i + 3] + ((255 - pixels[i + 3]) * strength)), 0, 255);
+                var paint = source == null ? flat : (source.GetPixelBilinear((x + 0.5f) / Width, (y + 0.5f) / Height) * colour).ToColor32();
+                var i = row + (x * 4);
+                pixels[i] = Blend(pixels[i], paint.R, k);
+                pixels[i + 1] = Blend(pixels[i + 1], paint.G, k);
+                pixels[i + 2] = Blend(pixels[i + 2], paint.B, k);
+                pixels[i + 3] = Blend(pixels[i + 3], 255, k);
                 touched++;
             }
         }
@@ -147,11 +169,8 @@ public sealed class PaintSurface
         return touched;
     }
 
-    private static byte Blend(byte dst, float src, float k)
-    {
-        var s = Math.Clamp(src, 0f, 1f) * 255f;
-        return (byte)Math.Clamp((int)MathF.Round(dst + ((s - dst) * k)), 0, 255);
-    }
+    /// <summary>dst moved toward src by k / 256 (k = 256 lands on src exactly).</summary>
+    private static byte Blend(byte dst, byte src, int k) => (byte)(dst + ((((src - dst) * k) + (src >= dst ? 128 : -128)) / 256));
 
     /// <summary>
     /// Reads the surface back into a new texture of the same size (every call allocates a new one;

@@ -11,9 +11,34 @@ namespace Sawdust.Platform.Painting;
 public sealed class Paintable : Component
 {
     private PaintSurface? _surface;
+    private int _resolution = PaintSurface.DefaultSize;
 
-    /// <summary>Side of the square surface in pixels.</summary>
-    public int Resolution { get; set; } = PaintSurface.DefaultSize;
+    /// <summary>Side of the square surface in pixels. Changing it after the surface exists
+    /// resamples the surface to the new size and the renderer draws the new one.</summary>
+    public int Resolution
+    {
+        get => _resolution;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
+            if (value == _resolution)
+            {
+                return;
+            }
+
+            _resolution = value;
+            if (_surface is { } old)
+            {
+                var resized = new PaintSurface(value, value, old.Texture.Name);
+                resized.CopyFrom(old.Texture, Color.White);
+                _surface = resized;
+                if (GetComponent<Renderer>()?.SharedMaterial is { } material && ReferenceEquals(material.MainTexture, old.Texture))
+                {
+                    material.MainTexture = resized.Texture;
+                }
+            }
+        }
+    }
 
     /// <summary>The image painted into (made when the component wakes).</summary>
     public PaintSurface Surface => _surface ??= CreateSurface();

@@ -1,4 +1,8 @@
+using System.Numerics;
+using Sawdust.Platform.Input;
 using Sawdust.Platform.Maths;
+using Sawdust.Platform.Rendering;
+using Sawdust.Platform.UI;
 using Sawdust.Platform.Scene;
 
 namespace Sawdust.Platform.Painting;
@@ -16,6 +20,19 @@ public sealed class Painter : Component
 
     /// <summary>How far rays reach.</summary>
     public float MaxDistance { get; set; } = 1000f;
+
+    /// <summary>
+    /// Paints every frame while the primary pointer is held, along the main camera's ray through
+    /// it, unless the pointer is over the user interface. Successive hits on one surface are
+    /// joined by a line of stamps so fast strokes stay unbroken.
+    /// </summary>
+    public bool PaintWithPointer { get; set; } = true;
+
+    /// <summary>Hits farther apart than this (in UV units) are not joined: the pointer jumped or crossed a seam.</summary>
+    public float MaxJoinDistance { get; set; } = 0.25f;
+
+    private Paintable? _lastPaintable;
+    private Vector2 _lastUv;
 
     /// <summary>The nearest paintable a ray hits (whether or not the painter is enabled).</summary>
     public bool Raycast(Ray ray, out PaintHit hit)
@@ -61,15 +78,52 @@ public sealed class Painter : Component
         return true;
     }
 
-    protected internal override void OnCopied() => Brush = new PaintBrush
+    protected internal override void Update()
     {
-        Color = Brush.Color,
-        Material = Brush.Material,
-        Shape = Brush.Shape,
-        Radius = Brush.Radius,
-        Scale = Brush.Scale,
-        RotationAngle = Brush.RotationAngle,
-        IsBigScale = Brush.IsBigScale,
-        Hardness = Brush.Hardness,
-    };
+        var world = World!;
+        var input = InputState.Of(world);
+        if (!PaintWithPointer || !input.PointerHeld || Camera.GetMain(world) is not { } camera
+            || (world.GetService<UiSystem>() is { } ui && ui.IsPointerOverUi(0)))
+        {
+            _lastPaintable = null;
+            return;
+        }
+
+        if (!Raycast(camera.ScreenPointToRay(input.MousePosition), out var hit))
+        {
+            _lastPaintable = null;
+            return;
+        }
+
+        var surface = hit.Paintable.Surface;
+        if (ReferenceEquals(_lastPaintable, hit.Paintable) && Vector2.Distance(_lastUv, hit.Hit.Uv) <= MaxJoinDistance)
+        {
+            surface.StampLine(Brush, _lastUv, hit.Hit.Uv);
+        }
+        else
+        {
+            surface.Stamp(Brush, hit.Hit.Uv);
+        }
+
+        _lastPaintable = hit.Paintable;
+        _lastUv = hit.Hit.Uv;
+    }
+
+    protected internal override void OnDisable() => _lastPaintable = null;
+
+    protected internal override void OnCopied()
+    {
+        _lastPaintable = null;
+        Brush = new PaintBrush
+        {
+            Color = Brush.Color,
+            Material = Brush.Material,
+            Shape = Brush.Shape,
+            Radius = Brush.Radius,
+            Scale = Brush.Scale,
+            RotationAngle = Brush.RotationAngle,
+            IsBigScale = Brush.IsBigScale,
+            Hardness = Brush.Hardness,
+        };
+    }
 }

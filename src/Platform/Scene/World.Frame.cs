@@ -91,8 +91,11 @@ public sealed partial class World
     private void RunSystems(string phase, List<IFrameSystem> systems)
     {
         Phase = phase;
-        foreach (var s in systems)
+        // Index loop: a system may register another system of the same phase while running;
+        // the newcomer runs from this frame on.
+        for (var i = 0; i < systems.Count; i++)
         {
+            var s = systems[i];
             try
             {
                 s.Run(this);

@@ -180,4 +180,20 @@ public class ClipPlayerTests
         Assert.Equal(1, log.Count("Missing"));
         Assert.Equal(0.5f, go.Transform.LocalPosition.Z, 3);
     }
+
+    [Fact]
+    public void A_negative_speed_plays_backwards_without_events_and_stops_at_the_start()
+    {
+        var (world, player, arm, log) = Build(Slide());
+        player.Play("slide");
+        world.Run(46); // t = 0.75
+        var state = player["slide"]!;
+        state.Speed = -1f;
+        world.Run(30);
+        Assert.Equal(0.25f, arm.LocalPosition.X, 3);
+        Assert.Equal(1, log.Count("Half"));
+        world.Run(30);
+        Assert.Equal(0f, arm.LocalPosition.X);
+        Assert.False(player.IsPlaying("slide"));
+    }
 }

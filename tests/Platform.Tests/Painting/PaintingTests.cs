@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sawdust.Platform.Input;
 using Sawdust.Platform.Maths;
 using Sawdust.Platform.Painting;
 using Sawdust.Platform.Rendering;
@@ -33,6 +34,7 @@ public class PaintingTests
         var (_, board, painter) = Setup();
         var surface = board.Surface;
         Assert.Equal((1024, 1024), (surface.Width, surface.Height));
+        Assert.Equal(1024, board.Resolution);
         Assert.Equal(Wood, surface.Texture.GetPixel32(10, 10));
         Assert.Same(surface.Texture, board.Renderer!.SharedMaterial!.MainTexture);
 
@@ -69,6 +71,9 @@ public class PaintingTests
     public void Disabled_painters_masked_layers_and_misses_paint_nothing()
     {
         var (_, board, painter) = Setup(64);
+        Assert.Equal((64, 64), (board.Surface.Width, board.Surface.Height));
+        Assert.Same(board.Surface.Texture, board.Renderer!.SharedMaterial!.MainTexture);
+        Assert.Equal(Wood, board.Surface.Texture.GetPixel32(5, 5));
         var before = board.Surface.Version;
 
         Assert.False(painter.TryPaint(new Ray(Vector3.Zero, Vector3.UnitX), out _));
@@ -159,5 +164,37 @@ public class PaintingTests
 
         surface.Stamp(brush, new Vector2(0.5f, 0.5f));
         Assert.Equal(1f, PaintCoverage.Fraction(surface.Texture, red));
+    }
+
+    [Fact]
+    public void A_held_pointer_paints_an_unbroken_stroke_unless_it_is_over_the_ui()
+    {
+        var (world, board, _) = Setup(256);
+        var camera = world.CreateObject("Main");
+        camera.Tag = Camera.MainCameraTag;
+        camera.AddComponent<Camera>().FieldOfView = 60f;
+        var input = ScriptedInput.Install(world);
+        var centre = new Vector2(540, 960);
+
+        // A fast drag: far more than a brush width between frames, still one continuous line.
+        input.Press(centre - new Vector2(150, 0)).Drag(6000f, centre + new Vector2(150, 0)).Release();
+        world.Run(10, 1f / 60f);
+        var row = Enumerable.Range(0, 256).Select(x => board.Surface.Texture.GetPixel32(x, 128)).ToArray();
+        var painted = row.Select(p => p == new Color32(0, 0, 255)).ToArray();
+        var first = Array.IndexOf(painted, true);
+        var last = Array.LastIndexOf(painted, true);
+        Assert.True(last - first > 60, $"stroke from {first} to {last}");
+        Assert.All(painted[first..last], Assert.True);
+
+        // The same drag over a panel paints nothing.
+        board.Surface.Fill(Wood.ToColor());
+        var canvas = world.CreateObject("Canvas").AddComponent<Sawdust.Platform.UI.Canvas>();
+        var panel = world.CreateObject("Panel", canvas.Transform).AddComponent<Sawdust.Platform.UI.RectTransform>();
+        panel.SizeDelta = new Vector2(1080, 1920);
+        panel.GameObject.AddComponent<Sawdust.Platform.UI.Image>();
+        var version = board.Surface.Version;
+        input.Press(centre - new Vector2(150, 0)).Drag(6000f, centre + new Vector2(150, 0)).Release();
+        world.Run(10, 1f / 60f);
+        Assert.Equal(version, board.Surface.Version);
     }
 }

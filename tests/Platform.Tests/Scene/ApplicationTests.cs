@@ -221,4 +221,41 @@ public class ApplicationTests
         Assert.True(stopped.IsDone);
         Assert.DoesNotContain("A.s1", Trace.Of(h.World).ToString(), StringComparison.Ordinal);
     }
+
+    private sealed class Spawner : IFrameSystem
+    {
+        public int Runs;
+        public Counter? Child;
+
+        public void Run(World world)
+        {
+            Runs++;
+            if (Child == null)
+            {
+                Child = new Counter();
+                world.AddSystem(FramePhase.AfterLateUpdate, Child);
+            }
+        }
+    }
+
+    private sealed class Counter : IFrameSystem
+    {
+        public int Runs;
+
+        public void Run(World world) => Runs++;
+    }
+
+    [Fact]
+    public void A_system_registered_by_a_system_of_its_phase_runs_without_breaking_the_frame()
+    {
+        var log = new Sawdust.Platform.Logging.MemoryLog();
+        var world = new World(new WorldOptions { Log = log });
+        var spawner = new Spawner();
+        world.AddSystem(FramePhase.AfterLateUpdate, spawner);
+        world.Step(1f / 60f);
+        world.Step(1f / 60f);
+        Assert.Empty(log.Lines);
+        Assert.Equal(2, spawner.Runs);
+        Assert.Equal(2, spawner.Child!.Runs);
+    }
 }
