@@ -9,7 +9,7 @@ public static class SceneCatalog
 {
     private static readonly Dictionary<string, Func<AppServices, Action<World>>> Scenes = new(StringComparer.Ordinal)
     {
-        ["game"] = services => world => world.CreateObject("Workshop"),
+        ["game"] = _ => TitleScene.Build,
         ["showcase"] = _ => ShowcaseScene.Build,
     };
 

@@ -5,8 +5,8 @@ using Sawdust.Platform.Input;
 namespace Sawdust.Platform.Desktop.Input;
 
 /// <summary>The window's mouse and keyboard as the engine's input source: left button = finger 0,
-/// Esc = the back key. Taps reach the UI first because the UI system reads the same touches
-/// before game code and marks the ones it takes.</summary>
+/// Esc = the back key, the pointer's movement = the mouse axes. Taps reach the UI first through
+/// <see cref="Ui.UiPointerFeed"/>, which runs right after the input system.</summary>
 public sealed class MouseInputSource : IInputSource
 {
     private readonly PointerTracker _tracker = new();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sawdust.Platform.Maths;
 using Sawdust.Platform.Rendering;
 using Sawdust.Platform.Scene;
 

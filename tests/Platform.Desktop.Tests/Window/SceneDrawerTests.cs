@@ -1,0 +1,127 @@
+using System.Numerics;
+using Sawdust.Platform.Desktop.Rendering;
+using Sawdust.Platform.Desktop.Tests.Support;
+using Sawdust.Platform.Maths;
+using Sawdust.Platform.Rendering;
+
+namespace Sawdust.Platform.Desktop.Tests.Window;
+
+[Collection(WindowCollection.Name)]
+public class SceneDrawerTests : IClassFixture<GlFixture>
+{
+    private static readonly Vector4 Red = new(1, 0, 0, 1);
+    private static readonly Vector4 Blue = new(0, 0, 1, 1);
+    private readonly GlFixture _gl;
+
+    public SceneDrawerTests(GlFixture gl) => _gl = gl;
+
+    [SkippableFact]
+    public void AnAsymmetricSceneIsNotMirroredAndBackFacesAreCulled()
+    {
+        _gl.Require();
+        var quad = Quad();
+        var list = new RenderList();
+        var pass = Pass(list);
+
+        // Red on the camera's right (+X), blue on its left, both facing the camera; in the
+        // middle a quad turned away from the camera, which must not be drawn.
+        pass.Meshes.Add(new MeshDraw(quad, Matrix4x4.CreateTranslation(1.5f, 0f, 0f), Unlit(Red)));
+        pass.Meshes.Add(new MeshDraw(quad, Matrix4x4.CreateTranslation(-1.5f, 0f, 0f), Unlit(Blue)));
+        pass.Meshes.Add(new MeshDraw(quad, Matrix4x4.CreateRotationY(MathF.PI) * Matrix4x4.CreateTranslation(0f, 2f, 0f), Unlit(Red)));
+        var png = _gl.Draw(list);
+
+        var w = png.Width;
+        var h = png.Height;
+        var right = ScreenPixel(new Vector3(1.5f, 0f, 0f), pass.Camera, w, h);
+        var left = ScreenPixel(new Vector3(-1.5f, 0f, 0f), pass.Camera, w, h);
+        var away = ScreenPixel(new Vector3(0f, 2f, 0f), pass.Camera, w, h);
+        Assert.True(right.X > w / 2 && left.X < w / 2);
+        Assert.Equal((255, 0, 0), png.At(right.X, right.Y));
+        Assert.Equal((0, 0, 255), png.At(left.X, left.Y));
+        Assert.Equal((10, 20, 30), png.At(away.X, away.Y));
+    }
+
+    [SkippableFact]
+    public void MeshesAndTexturesAreUploadedOnceAndAgainOnlyWhenTheirVersionChanges()
+    {
+        _gl.Require();
+        var quad = Quad();
+        var texture = new ArrayTextureRef(Grey(200));
+        var list = new RenderList();
+        var pass = Pass(list);
+        var look = Unlit(Vector4.One) with { Texture = texture };
+        pass.Meshes.Add(new MeshDraw(quad, Matrix4x4.Identity, look));
+
+        var drawer = _gl.Drawer!;
+        var (meshes, textures) = (drawer.MeshUploads, drawer.TextureUploads);
+        for (var i = 0; i < 3; i++)
+        {
+            _gl.Draw(list);
+        }
+
+        Assert.Equal((meshes + 1, textures + 1), (drawer.MeshUploads, drawer.TextureUploads));
+
+        // A blend-shape-like change: same topology, moved vertices; and a repainted surface.
+        var moved = quad.Data with { Positions = quad.Data.Positions.Select(p => p * 2f).ToArray() };
+        quad.Data = moved;
+        quad.MarkChanged();
+        texture.Pixels = Grey(50);
+        texture.MarkChanged();
+        var png = _gl.Draw(list);
+        _gl.Draw(list);
+        Assert.Equal((meshes + 2, textures + 2), (drawer.MeshUploads, drawer.TextureUploads));
+
+        // The new pixels are what is drawn.
+        Assert.Equal((50, 50, 50), png.At(png.Width / 2, png.Height / 2));
+    }
+
+    [SkippableFact]
+    public void InstancedPiecesAllLandWhereTheirMatricesPutThem()
+    {
+        _gl.Require();
+        var list = new RenderList();
+        var pass = Pass(list);
+        var xs = new[] { -2f, 0f, 2f };
+        var transforms = xs.Select(x => GlSpace.ToRaylib(Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(x, -1f, 0f))).ToArray();
+        pass.Instanced.Add(new InstancedDraw(Quad(), Unlit(Red), transforms, transforms.Length));
+        var png = _gl.Draw(list);
+        foreach (var x in xs)
+        {
+            var p = ScreenPixel(new Vector3(x, -1f, 0f), pass.Camera, png.Width, png.Height);
+            Assert.Equal((255, 0, 0), png.At(p.X, p.Y));
+        }
+
+        var between = ScreenPixel(new Vector3(1f, -1f, 0f), pass.Camera, png.Width, png.Height);
+        Assert.Equal((10, 20, 30), png.At(between.X, between.Y));
+    }
+
+    private static ArrayMeshRef Quad()
+    {
+        var m = MeshBuilder.Quad(1f, 1f);
+        return new ArrayMeshRef(new MeshArrays(m.Vertices, m.Normals, m.Uv, null, m.Triangles));
+    }
+
+    private static TexturePixels Grey(byte v) =>
+        new(2, 2, Enumerable.Range(0, 16).Select(i => i % 4 == 3 ? (byte)255 : v).ToArray());
+
+    private static SurfaceLook Unlit(Vector4 color) => SurfaceLook.Plain(color) with { Emission = 1f };
+
+    private static ScenePass Pass(RenderList list)
+    {
+        var position = new Vector3(0f, 0f, -6f);
+        var camera = new CameraPass(
+            GlSpace.View(position, Quaternion.Identity),
+            GlSpace.Perspective(60f, 540f / 960f, 0.1f, 50f),
+            position,
+            Vec.Forward,
+            new Vector4(10 / 255f, 20 / 255f, 30 / 255f, 1f),
+            ClearDepth: true);
+        return list.AddPass(camera);
+    }
+
+    private static (int X, int Y) ScreenPixel(Vector3 world, CameraPass camera, int width, int height)
+    {
+        var ndc = GlSpace.ToDevice(world, camera.View, camera.Projection)!.Value;
+        return ((int)((ndc.X + 1f) * 0.5f * width), (int)((1f - ndc.Y) * 0.5f * height));
+    }
+}
