@@ -90,7 +90,7 @@ internal static class ShaderSources
             float wrapped = max((dot(n, l) + 0.4) / 1.4, 0.0);
             light += sunColor * wrapped;
             float sheen = pow(max(dot(n, normalize(l + v)), 0.0), 24.0) * 0.12;
-            vec3 spec = sunColor * sheen;
+            vec3 highlight = sunColor * sheen;
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 d = pointPositionRange[i].xyz - fragPosition;
@@ -98,7 +98,7 @@ internal static class ShaderSources
                 float k = clamp(1.0 - dot(d, d) / (range * range), 0.0, 1.0);
                 light += pointColor[i] * max(dot(n, normalize(d)), 0.0) * k * k;
             }
-            vec3 color = mix(base.rgb * light + spec, base.rgb, emission);
+            vec3 color = mix(base.rgb * light + highlight, base.rgb, emission);
             float dist = length(viewPosition - fragPosition);
             float haze = smoothstep(hazeRange.x, hazeRange.y, dist) * 0.85;
             finalColor = vec4(mix(color, hazeColor, haze), base.a);
