@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sawdust.Platform.Maths;
 
 namespace Sawdust.Platform.Physics;
 
@@ -121,45 +122,6 @@ internal static class Narrowphase
 
         distance = tEnter;
         normal = Vector3.Transform(Axis(enterAxis) * enterSign, s.Rotation);
-        return true;
-    }
-
-    /// <summary>Whether the ray meets the box within <paramref name="maxDistance"/> (starting inside counts).</summary>
-    public static bool RayHitsBounds(in Bounds b, Vector3 origin, Vector3 inverseDirection, float maxDistance)
-    {
-        var tMin = 0f;
-        var tMax = maxDistance;
-        for (var i = 0; i < 3; i++)
-        {
-            var o = Get(origin, i);
-            var inv = Get(inverseDirection, i);
-            var lo = Get(b.Min, i);
-            var hi = Get(b.Max, i);
-            if (float.IsInfinity(inv))
-            {
-                if (o < lo || o > hi)
-                {
-                    return false;
-                }
-
-                continue;
-            }
-
-            var t1 = (lo - o) * inv;
-            var t2 = (hi - o) * inv;
-            if (t1 > t2)
-            {
-                (t1, t2) = (t2, t1);
-            }
-
-            tMin = MathF.Max(tMin, t1);
-            tMax = MathF.Min(tMax, t2);
-            if (tMin > tMax)
-            {
-                return false;
-            }
-        }
-
         return true;
     }
 

@@ -34,7 +34,7 @@ public sealed partial class PhysicsWorld
             }
 
             Refresh(c);
-            if (!Narrowphase.RayHitsBounds(c.WorldBounds, ray.Origin, inverse, best) ||
+            if (!c.WorldBounds.IntersectRayInverse(ray.Origin, inverse, best, out _) ||
                 !Narrowphase.Raycast(c.Shape, ray.Origin, ray.Direction, best, out var distance, out var normal))
             {
                 continue;
@@ -83,7 +83,7 @@ public sealed partial class PhysicsWorld
             }
 
             Refresh(c);
-            if (Narrowphase.RayHitsBounds(c.WorldBounds, ray.Origin, inverse, maxDistance) &&
+            if (c.WorldBounds.IntersectRayInverse(ray.Origin, inverse, maxDistance, out _) &&
                 Narrowphase.Raycast(c.Shape, ray.Origin, ray.Direction, maxDistance, out var distance, out var normal))
             {
                 hits.Add(new RaycastHit(ray.GetPoint(distance), normal, distance, c));

@@ -1,3 +1,5 @@
+using Sawdust.Platform.Maths;
+
 namespace Sawdust.Platform.Physics;
 
 /// <summary>

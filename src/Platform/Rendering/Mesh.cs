@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sawdust.Platform.Maths;
 
 namespace Sawdust.Platform.Rendering;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sawdust.Platform.Maths;
 using Sawdust.Platform.Scene;
 
 namespace Sawdust.Platform.Rendering;
