@@ -2,7 +2,6 @@ using Raylib_cs;
 using Sawdust.Platform.Desktop.Audio;
 using Sawdust.Platform.Desktop.Input;
 using Sawdust.Platform.Desktop.Rendering;
-using Sawdust.Platform.Desktop.Ui;
 using Sawdust.Platform.Desktop.Windowing;
 using Sawdust.Platform.Input;
 using Sawdust.Platform.Logging;
@@ -40,7 +39,6 @@ public sealed class DesktopHost : IDisposable
             _renderer = new FrameRenderer(options.ContentRoot, log);
             _audio = DesktopAudio.Attach(world, log, options.Audio);
             InputSystem.Install(world, new MouseInputSource(() => _window.Letterbox));
-            UiPointerFeed.Install(world);
         }
         catch
         {

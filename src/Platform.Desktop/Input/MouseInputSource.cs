@@ -5,8 +5,8 @@ using Sawdust.Platform.Input;
 namespace Sawdust.Platform.Desktop.Input;
 
 /// <summary>The window's mouse and keyboard as the engine's input source: left button = finger 0,
-/// Esc = the back key, the pointer's movement = the mouse axes. Taps reach the UI first through
-/// <see cref="Ui.UiPointerFeed"/>, which runs right after the input system.</summary>
+/// Esc = the back key, the pointer's movement = the mouse axes. Taps reach the UI as soon as the
+/// input system has read them, before any game code of the frame.</summary>
 public sealed class MouseInputSource : IInputSource
 {
     private readonly PointerTracker _tracker = new();

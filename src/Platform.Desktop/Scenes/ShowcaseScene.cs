@@ -1,5 +1,8 @@
 using System.Numerics;
+using Sawdust.Platform.Animation;
 using Sawdust.Platform.Desktop.Ui;
+using Sawdust.Platform.Maths;
+using Sawdust.Platform.Painting;
 using Sawdust.Platform.Rendering;
 using Sawdust.Platform.Scene;
 using Sawdust.Platform.UI;
@@ -10,9 +13,10 @@ namespace Sawdust.Platform.Desktop.Scenes;
 
 /// <summary>
 /// A scene that shows every kind the backend draws: a lit honey plank with a wood-grain texture
-/// and a painted stroke on a workbench, a dotted pencil line of many identical pieces (one
-/// instanced draw), sawdust particles, a price tag in 3D text, a camera moving between two views,
-/// and an order panel with a progress bar, a button and a slider.
+/// on a workbench, a mint stroke a painter brushes onto it in the first second (the mouse can
+/// paint it too), a dotted pencil line of many identical pieces (one instanced draw), sawdust
+/// particles, a price tag in 3D text, a camera that an animator glides between two views, and an
+/// order panel with a progress bar, a button and a slider.
 /// </summary>
 public static class ShowcaseScene
 {
@@ -21,6 +25,8 @@ public static class ShowcaseScene
 
     /// <summary>Number of pencil dots along the cut line.</summary>
     public const int PencilDots = 90;
+
+    private static readonly Vector3 PlankSize = new(1.7f, 0.09f, 0.38f);
 
     /// <summary>Builds the scene into <paramref name="world"/>.</summary>
     public static void Build(World world)
@@ -32,51 +38,67 @@ public static class ShowcaseScene
         Sawdust(world);
         Extras(world);
 
-        var first = (new Vector3(-0.3f, 2.55f, -2.45f), PlankCentre);
-        var second = (new Vector3(1.1f, 2.1f, -1.45f), PlankCentre + new Vector3(0.25f, 0f, 0f));
-        var camera = SceneKit.Camera(world, first.Item1, first.Item2, fieldOfView: 50f);
-        var views = camera.GameObject.AddComponent<ViewSwitcher>();
-        views.First = first;
-        views.Second = second;
+        var first = View(new Vector3(-0.3f, 2.55f, -2.45f), PlankCentre, moveTime: 0f);
+        var second = View(new Vector3(1.1f, 2.1f, -1.45f), PlankCentre + new Vector3(0.25f, 0f, 0f), moveTime: 1.2f);
+        var camera = SceneKit.Camera(world, first.Position, PlankCentre, fieldOfView: 50f);
+        // View 2 is view 0 again, so the way back glides as well.
+        var path = new CameraPathBuilder(ViewTour.Parameter) { MoveEndEvent = nameof(ViewTour.ViewReached) }
+            .Add(first)
+            .Add(second)
+            .Add(first with { MoveTime = 1.2f })
+            .Build("Showcase camera");
+        camera.GameObject.AddComponent<Animator>().Controller = path;
+        camera.GameObject.AddComponent<ViewTour>();
 
         Interface(world);
     }
 
+    private static CameraView View(Vector3 position, Vector3 lookAt, float moveTime) =>
+        new(position, Rotation.LookRotation(lookAt - position, Vec.Up), moveTime);
+
     private static GameObject Plank(World world)
     {
         var grain = WoodGrain.Generate(512, 128, WoodTone.Honey, seed: 7);
-        PaintStroke(grain);
         var material = new Material("Plank") { MainTexture = grain, Color = Color.White };
-        return Prop(world, "Plank", MeshBuilder.Box(new Vector3(1.7f, 0.09f, 0.38f)), material, PlankCentre, new Vector3(0f, -4f, 0f));
+        var plank = Prop(world, "Plank", MeshBuilder.Box(PlankSize), material, PlankCentre, new Vector3(0f, -4f, 0f));
+        plank.AddComponent<Paintable>();
+
+        var brush = world.CreateObject("Brush");
+        var painter = brush.AddComponent<Painter>();
+        painter.Brush = new PaintBrush
+        {
+            Color = Palette.Mint.WithAlpha(0.25f),
+            Shape = RoundOnPlank(),
+            Radius = 0.1f,
+        };
+        var stroke = brush.AddComponent<BrushStroke>();
+        stroke.Target = plank.Transform;
+        stroke.Size = PlankSize;
+        return plank;
     }
 
-    /// <summary>A soft mint brush stroke across the grain, written into the texture like paint.</summary>
-    private static void PaintStroke(Texture2D texture)
+    /// <summary>
+    /// A soft round spot for the plank's top face. The paint surface is square but the face is
+    /// long and narrow, so the shape is squeezed along U by the face's aspect and lands round.
+    /// </summary>
+    private static Texture2D RoundOnPlank()
     {
-        var paint = Palette.Mint.ToColor32();
-        var w = texture.Width;
-        var h = texture.Height;
-        for (var x = (int)(w * 0.58f); x < (int)(w * 0.92f); x++)
+        const int size = 128;
+        var squeeze = PlankSize.Z / PlankSize.X;
+        var shape = new Texture2D(size, size, TextureFormat.Rgba32, "Plank brush") { WrapMode = TextureWrapMode.Clamp };
+        for (var y = 0; y < size; y++)
         {
-            var t = (x - (w * 0.58f)) / (w * 0.34f);
-            var centre = (h * 0.5f) + (MathF.Sin(t * MathF.PI * 1.5f) * h * 0.12f);
-            var radius = h * (0.1f + (0.05f * MathF.Sin(t * MathF.PI)));
-            for (var y = 0; y < h; y++)
+            for (var x = 0; x < size; x++)
             {
-                var d = MathF.Abs(y - centre) / radius;
-                if (d < 1f)
-                {
-                    var a = MathF.Min(1f, (1f - d) * 3f) * 0.92f;
-                    var under = texture.GetPixel32(x, y);
-                    texture.SetPixel(x, y, new Color32(
-                        (byte)(under.R + ((paint.R - under.R) * a)),
-                        (byte)(under.G + ((paint.G - under.G) * a)),
-                        (byte)(under.B + ((paint.B - under.B) * a))));
-                }
+                var dx = (((x + 0.5f) / size * 2f) - 1f) / squeeze;
+                var dy = ((y + 0.5f) / size * 2f) - 1f;
+                var alpha = Math.Clamp((1f - MathF.Sqrt((dx * dx) + (dy * dy))) * 6f, 0f, 1f);
+                shape.SetPixel(x, y, new Color32(255, 255, 255, (byte)MathF.Round(alpha * 255f)));
             }
         }
 
-        texture.Apply();
+        shape.Apply();
+        return shape;
     }
 
     private static void PencilLine(World world, GameObject plank)

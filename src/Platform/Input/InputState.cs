@@ -7,7 +7,9 @@ namespace Sawdust.Platform.Input;
 /// The input of the current frame as game code reads it: touches with phases and deltas, the
 /// primary pointer, mouse axes, the back key and the screen size. One per world
 /// (<see cref="Of"/>); the <see cref="InputSystem"/> refreshes it at the start of every frame, so
-/// everything read during a frame (physics steps included) sees the same values.
+/// everything read during a frame (physics steps included) sees the same values, and then raises
+/// <see cref="Refreshed"/> so listeners such as the user interface act on the new touches before
+/// any game code of the frame runs.
 /// </summary>
 public sealed class InputState
 {
@@ -24,6 +26,33 @@ public sealed class InputState
     public const string MouseYAxis = "Mouse Y";
 
     private readonly List<Touch> _touches = new();
+    private readonly List<Action<InputState>> _listeners = new();
+    private readonly List<Action<InputState>> _calling = new();
+
+    /// <summary>
+    /// Raised once per frame by the input system, right after it wrote the frame's touches and
+    /// pointer here and before anything else of the frame runs (starts, physics, updates). A
+    /// listener that throws is logged and the others are still called. Never raised in a world
+    /// without an input system.
+    /// </summary>
+    public event Action<InputState>? Refreshed
+    {
+        add
+        {
+            if (value != null)
+            {
+                _listeners.Add(value);
+            }
+        }
+
+        remove
+        {
+            if (value != null)
+            {
+                _listeners.Remove(value);
+            }
+        }
+    }
 
     /// <summary>The input state of <paramref name="world"/>, created empty on first use.</summary>
     public static InputState Of(World world)
@@ -110,6 +139,27 @@ public sealed class InputState
     };
 
     internal List<Touch> MutableTouches => _touches;
+
+    /// <summary>Calls every <see cref="Refreshed"/> listener; <paramref name="failed"/> gets the exception of one that throws.</summary>
+    internal void RaiseRefreshed(Action<Exception> failed)
+    {
+        // A copy, so a listener may subscribe or unsubscribe while being called.
+        _calling.Clear();
+        _calling.AddRange(_listeners);
+        foreach (var listener in _calling)
+        {
+            try
+            {
+                listener(this);
+            }
+            catch (Exception e)
+            {
+                failed(e);
+            }
+        }
+
+        _calling.Clear();
+    }
 
     internal void SetPointer(Vector2 position, Vector2 delta, bool held, bool pressed, bool released)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sawdust.Platform.Logging;
 using Sawdust.Platform.Scene;
 
 namespace Sawdust.Platform.Input;
@@ -8,6 +9,7 @@ namespace Sawdust.Platform.Input;
 /// touches with phases and deltas in the world's <see cref="InputState"/>: a finger seen for the
 /// first time has begun; one seen again has moved (its position changed at all) or is stationary;
 /// one no longer reported has ended, at the position it was last seen, and is dropped the frame after.
+/// Once the state holds the new frame it raises <see cref="InputState.Refreshed"/>.
 /// </summary>
 public sealed class InputSystem : IFrameSystem
 {
@@ -53,7 +55,9 @@ public sealed class InputSystem : IFrameSystem
     {
         _snapshot.BeginFrame();
         Source.Poll(_snapshot, world.Time.UnscaledDeltaTime);
-        Apply(InputState.Of(world));
+        var state = InputState.Of(world);
+        Apply(state);
+        state.RaiseRefreshed(e => world.Log.Error($"An input listener failed: {e}"));
     }
 
     private void Apply(InputState state)

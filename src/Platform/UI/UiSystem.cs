@@ -10,9 +10,11 @@ namespace Sawdust.Platform.UI;
 /// pointer handling. A finger going down is hit-tested against raycast-target graphics from the
 /// top (the last drawn) down; the first hit takes the tap, whether or not a control is behind it,
 /// so the 3D scene beneath does not get it. The nearest button or slider at or above the hit
-/// graphic receives press, drag and release; a release over the pressed button clicks it.
+/// graphic receives press, drag and release; a release over the pressed button clicks it. With an
+/// input system in the world the UI takes each frame's touches as soon as input has been read;
+/// without one, pointers are fed through <see cref="UpdatePointer"/>.
 /// </summary>
-public sealed class UiSystem : IFrameSystem
+public sealed class UiSystem
 {
     private readonly World _world;
     private readonly List<Canvas> _canvases = new();
@@ -22,18 +24,13 @@ public sealed class UiSystem : IFrameSystem
     private readonly HashSet<int> _present = new();
     private readonly List<int> _gone = new();
     private bool _dirty = true;
-    private readonly bool _runsAfterInput;
-    private int _processedFrame = -1;
 
     private UiSystem(World world)
     {
         _world = world;
-        // Systems of a phase run in the order they were added. Created after the input system, this
-        // one runs right after it and taps reach the UI before any update; created before, it
-        // catches up on the first query of the frame, or at the end of the frame at the latest.
-        _runsAfterInput = world.GetService<InputSystem>() != null;
-        world.AddSystem(FramePhase.Input, this);
-        world.AddSystem(FramePhase.AfterLateUpdate, new CatchUp(this));
+        // The input system raises this right after it refreshed the frame's touches, so the UI
+        // hit-tests before any start or update of the frame, whichever of the two was made first.
+        InputState.Of(world).Refreshed += OnInputRefreshed;
     }
 
     /// <summary>The world's user-interface system, created on first use.</summary>
@@ -114,21 +111,13 @@ public sealed class UiSystem : IFrameSystem
     }
 
     /// <summary>True while the finger's last position is over a raycast-target graphic: a tap the 3D scene must ignore.</summary>
-    public bool IsPointerOverUi(int fingerId)
-    {
-        EnsureProcessed();
-        return _fingers.TryGetValue(fingerId, out var f) && f.Over;
-    }
+    public bool IsPointerOverUi(int fingerId) => _fingers.TryGetValue(fingerId, out var f) && f.Over;
 
     /// <summary>True when a screen pixel is over a raycast-target graphic.</summary>
     public bool IsPointerOverUi(Vector2 screenPoint) => Raycast(screenPoint) != null;
 
     /// <summary>True while the finger is down and went down on the user interface: its whole touch belongs to the UI.</summary>
-    public bool IsCapturedByUi(int fingerId)
-    {
-        EnsureProcessed();
-        return _fingers.TryGetValue(fingerId, out var f) && f.Down && f.BeganOnUi;
-    }
+    public bool IsCapturedByUi(int fingerId) => _fingers.TryGetValue(fingerId, out var f) && f.Down && f.BeganOnUi;
 
     /// <summary>
     /// Feeds one finger's state for this frame: its screen position in pixels (y up) and whether it
@@ -186,27 +175,9 @@ public sealed class UiSystem : IFrameSystem
         }
     }
 
-    /// <summary>Called by the world in the input phase: hands this frame's touches to the UI.</summary>
-    public void Run(World world)
+    /// <summary>Delivers the frame's touches, just read by the input system, to the UI.</summary>
+    private void OnInputRefreshed(InputState input)
     {
-        if (_runsAfterInput)
-        {
-            EnsureProcessed();
-        }
-    }
-
-    /// <summary>Delivers this frame's touches from the world's input state, once per frame. Without an
-    /// installed input system nothing is read (pointers are then fed through <see cref="UpdatePointer"/>).</summary>
-    private void EnsureProcessed()
-    {
-        var frame = _world.Time.FrameCount;
-        if (_processedFrame == frame || _world.GetService<InputSystem>() == null)
-        {
-            return;
-        }
-
-        _processedFrame = frame;
-        var input = InputState.Of(_world);
         _present.Clear();
         foreach (var touch in input.Touches)
         {
@@ -312,11 +283,6 @@ public sealed class UiSystem : IFrameSystem
         {
             Collect(child, output, isRoot: false);
         }
-    }
-
-    private sealed class CatchUp(UiSystem ui) : IFrameSystem
-    {
-        public void Run(World world) => ui.EnsureProcessed();
     }
 
     private sealed class FingerState

@@ -1,6 +1,8 @@
 using Sawdust.Platform.Desktop.Rendering;
 using Sawdust.Platform.Desktop.Scenes;
+using System.Numerics;
 using Sawdust.Platform.Logging;
+using Sawdust.Platform.Painting;
 using Sawdust.Platform.Rendering;
 using Sawdust.Platform.Scene;
 using Sawdust.Platform.UI;
@@ -47,15 +49,41 @@ public class BackendScenesTests
     }
 
     [Fact]
-    public void TheShowcaseCameraMovesBetweenItsTwoViews()
+    public void TheShowcaseCameraGlidesToTheSecondViewAndBack()
     {
         var world = new World();
         world.LoadScene(ShowcaseScene.Build);
         world.Step(1f / 60f);
         var camera = Camera.GetMain(world)!.Transform;
         var start = camera.Position;
-        world.Run(60 * 4);
-        var later = camera.Position;
-        Assert.True((later - start).Length() > 0.5f, "the camera did not move to the second view");
+        var positions = new List<Vector3>();
+        for (var i = 0; i < 60 * 8; i++)
+        {
+            world.Step(1f / 60f);
+            positions.Add(camera.Position);
+        }
+
+        // Held, then moved to the second view, held there, then back at the start.
+        var second = positions[60 * 4];
+        Assert.True((second - start).Length() > 0.5f, "the camera did not move to the second view");
+        Assert.Equal(second, positions[(60 * 5) + 30]);
+        Assert.True((positions[^1] - start).Length() < 1e-3f, "the camera did not come back to the first view");
+        // No jumps: the moves glide.
+        Assert.All(positions.Zip(positions.Skip(1)), p => Assert.True((p.Second - p.First).Length() < 0.05f));
+    }
+
+    [Fact]
+    public void TheShowcaseBrushPaintsItsStrokeOntoThePlankThroughThePainter()
+    {
+        var world = new World();
+        world.LoadScene(ShowcaseScene.Build);
+        var surface = world.Find("Plank")!.GetComponent<Paintable>()!.Surface;
+        var mint = SceneKit.Palette.Mint.ToColor32();
+        float Painted(float fromU, float toU) => PaintCoverage.Fraction(surface.Texture, mint, tolerance: 24, new Rect(fromU, 0f, toU - fromU, 1f), step: 4);
+
+        Assert.Equal(0f, Painted(0f, 1f));
+        world.Run(90);
+        Assert.InRange(Painted(0.55f, 0.95f), 0.2f, 0.6f);
+        Assert.Equal(0f, Painted(0f, 0.5f));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sawdust.Platform.Input;
+using Sawdust.Platform.Logging;
 using Sawdust.Platform.Scene;
 using Sawdust.Platform.UI;
 
@@ -157,28 +158,68 @@ public class HitTestTests
         Assert.Equal(count + 1, values.Count);
     }
 
-    [Fact]
-    public void A_ui_system_made_before_the_input_system_still_sees_the_frame_s_taps()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Touches_reach_the_ui_before_updates_whichever_system_was_made_first(bool uiFirst)
     {
         var world = new World();
+        ScriptedInput input;
+        if (uiFirst)
+        {
+            UiFixture.AddCanvas(world, "Canvas");
+            input = ScriptedInput.Install(world);
+        }
+        else
+        {
+            input = ScriptedInput.Install(world);
+            UiFixture.AddCanvas(world, "Canvas");
+        }
+
+        var canvas = world.Find("Canvas")!.Transform;
+        var clicks = new List<string>();
+        UiFixture.AddButton(canvas, "Button", Vector2.Zero, new Vector2(200, 100), clicks);
+        var rt = UiFixture.AddRect(canvas, "Volume", new Vector2(0, -400), new Vector2(800, 60));
+        rt.GameObject.AddComponent<Image>();
+        var slider = rt.GameObject.AddComponent<Slider>();
+        var probe = world.CreateObject("Tool").AddComponent<OverUiProbe>();
+
+        // Tap the button; touch the empty screen; drag the slider (canvas x 140..940 at y 560).
+        input.Tap(Centre).Tap(new Vector2(540, 1500)).Press(new Vector2(340, 560)).Drag(3000f, new Vector2(740, 560)).Release();
+        world.Run(20, Frame);
+
+        Assert.Equal(new[] { "Button" }, clicks);
+        // The update of every frame in which finger 0 went down already knows where it went down.
+        var began = probe.Frames.Where(f => f.Phase == TouchPhase.Began).ToList();
+        Assert.Equal(new[] { (true, true), (false, false), (true, true) }, began.Select(f => (f.Over, f.Captured)));
+        Assert.Equal(0.75f, slider.Value, 3);
+    }
+
+    [Fact]
+    public void A_failing_input_listener_is_logged_and_the_ui_still_gets_the_tap()
+    {
+        var log = new MemoryLog();
+        var world = new World(new WorldOptions { Log = log });
+        InputState.Of(world).Refreshed += _ => throw new InvalidOperationException("listener broke");
         var canvas = UiFixture.AddCanvas(world, "Canvas");
         var clicks = new List<string>();
         UiFixture.AddButton(canvas.Transform, "Button", Vector2.Zero, new Vector2(100, 100), clicks);
-        var input = ScriptedInput.Install(world);
-        var seenInUpdate = new List<bool>();
-        world.CreateObject("Tool").AddComponent<OverUiProbe>().Seen = seenInUpdate;
-
-        input.Press(Centre).Release();
+        ScriptedInput.Install(world).Tap(Centre);
         world.Run(2, Frame);
 
-        Assert.Equal(new[] { true, true }, seenInUpdate);
         Assert.Equal(new[] { "Button" }, clicks);
+        Assert.Equal(2, log.Lines.Count(l => l.Message.Contains("listener broke", StringComparison.Ordinal)));
     }
 
     private sealed class OverUiProbe : Behaviour
     {
-        public List<bool> Seen = new();
+        public List<(TouchPhase? Phase, bool Over, bool Captured)> Frames { get; } = new();
 
-        protected internal override void Update() => Seen.Add(UiSystem.Of(World!).IsPointerOverUi(0));
+        protected internal override void Update()
+        {
+            var ui = UiSystem.Of(World!);
+            TouchPhase? phase = InputState.Of(World!).TryGetTouchByFinger(0, out var t) ? t.Phase : null;
+            Frames.Add((phase, ui.IsPointerOverUi(0), ui.IsCapturedByUi(0)));
+        }
     }
 }
