@@ -60,8 +60,14 @@ public static class ShowcaseScene
     {
         var grain = WoodGrain.Generate(512, 128, WoodTone.Honey, seed: 7);
         var material = new Material("Plank") { MainTexture = grain, Color = Color.White };
-        var plank = Prop(world, "Plank", MeshBuilder.Box(PlankSize), material, PlankCentre, new Vector3(0f, -4f, 0f));
-        plank.AddComponent<Paintable>();
+        // The box maps the whole texture onto every face, so paint on its top would show on the
+        // sides as well: the paint goes onto a face of its own laid over the top, and the box
+        // below, a hair lower, keeps the bare grain on its sides.
+        var body = PlankSize - new Vector3(0f, 0.002f, 0f);
+        var plank = Prop(world, "Plank", MeshBuilder.Box(body), material, PlankCentre, new Vector3(0f, -4f, 0f));
+        var top = Prop(world, "Plank Top", MeshBuilder.Plane(PlankSize.X, PlankSize.Z), new Material("Plank Top") { MainTexture = grain, Color = Color.White },
+            new Vector3(0f, PlankSize.Y * 0.5f, 0f), parent: plank.Transform);
+        top.AddComponent<Paintable>();
 
         var brush = world.CreateObject("Brush");
         var painter = brush.AddComponent<Painter>();
@@ -72,8 +78,8 @@ public static class ShowcaseScene
             Radius = 0.1f,
         };
         var stroke = brush.AddComponent<BrushStroke>();
-        stroke.Target = plank.Transform;
-        stroke.Size = PlankSize;
+        stroke.Target = top.Transform;
+        stroke.Size = new Vector3(PlankSize.X, 0f, PlankSize.Z);
         return plank;
     }
 

@@ -77,7 +77,7 @@ public class BackendScenesTests
     {
         var world = new World();
         world.LoadScene(ShowcaseScene.Build);
-        var surface = world.Find("Plank")!.GetComponent<Paintable>()!.Surface;
+        var surface = world.Find("Plank Top")!.GetComponent<Paintable>()!.Surface;
         var mint = SceneKit.Palette.Mint.ToColor32();
         float Painted(float fromU, float toU) => PaintCoverage.Fraction(surface.Texture, mint, tolerance: 24, new Rect(fromU, 0f, toU - fromU, 1f), step: 4);
 
