@@ -8,9 +8,11 @@ namespace Sawdust.Sdk.Tests.Support;
 /// moves a <see cref="FakeTimeProvider"/> forward in small steps. Real I/O (a loopback HTTP
 /// request) finishes on other threads; before each step the pump waits, in real time, until
 /// <see cref="Busy"/> is false and nothing is queued, so fake time never runs ahead of an answer
-/// that is on its way. A request that a test server holds open on purpose should not count as busy
-/// (see <see cref="SdkHarness"/>, which wires this up). After fake time has cut off such a held
-/// request, wait for its failure with <see cref="WaitFor"/>: it comes back through real I/O.
+/// that is on its way. A request that a test server holds open on purpose, and whose caller still
+/// waits for it, should not count as busy; one whose caller has given up (say, a time-out on the
+/// fake clock) must count until its failure has come back through real I/O and run here, or fake
+/// time would race ahead of it. <see cref="SdkHarness"/> wires this up with
+/// <see cref="LoopbackHttpServer.Parked"/>.
 /// </summary>
 public sealed class FramePump
 {

@@ -19,9 +19,11 @@ public sealed class SdkStaticsCollection
 /// <summary>
 /// A fresh SDK world for one test: statics reset, a memory store (or a given one), a fake clock at
 /// 2024-05-01 12:00 UTC, a memory log, a main-thread context installed on the test thread,
-/// application events, settings, fixed device facts and seeded install-id bytes; a
-/// <see cref="FramePump"/> that treats in-flight SDK requests as busy (minus those that
-/// <see cref="Server"/> holds open on purpose). Dispose resets the statics again.
+/// application events, settings, fixed device facts and seeded install-id bytes. With a
+/// <see cref="Server"/>, the SDK's requests go through that server's own client
+/// (<see cref="LoopbackHttpServer.CreateClient"/>), and the <see cref="FramePump"/> treats every
+/// in-flight SDK request as busy except those the server holds open on purpose while their caller
+/// still waits (<see cref="LoopbackHttpServer.Parked"/>). Dispose resets the statics again.
 /// </summary>
 /// <example>
 /// <code>
@@ -36,6 +38,10 @@ public sealed class SdkHarness : IDisposable
 
     private readonly SynchronizationContext? _previousContext;
     private readonly GameRandom _random = new(1234);
+    // The SDK's own shared client, for harnesses without a server (their requests never reach one).
+    private static readonly HttpClient DefaultHttp = SdkEnvironment.CreateDefault().Http;
+
+    private readonly HttpClient? _http;
 
     public SdkHarness(Dictionary<string, string>? config = null, ISettingsStore? store = null, LoopbackHttpServer? server = null,
         DeviceFacts? facts = null, DateTimeOffset? start = null)
@@ -52,8 +58,10 @@ public sealed class SdkHarness : IDisposable
             server.Clock = Time;
         }
         Events = new ApplicationEvents();
+        _http = server?.CreateClient();
         Environment = new SdkEnvironment(Store, Time, Log)
         {
+            Http = _http ?? DefaultHttp,
             Config = new AppConfig(config ?? new Dictionary<string, string>()),
             MainThread = Context,
             ApplicationEvents = Events,
@@ -69,7 +77,7 @@ public sealed class SdkHarness : IDisposable
                 return bytes;
             },
         };
-        Pump = new FramePump(Context, Time, () => Environment.RequestsInFlight > (Server?.Holding ?? 0));
+        Pump = new FramePump(Context, Time, () => Environment.RequestsInFlight > (Server?.Parked ?? 0));
         Pellix.Configure(Environment);
     }
 
@@ -121,5 +129,6 @@ public sealed class SdkHarness : IDisposable
     {
         Pellix.ResetForTests();
         SynchronizationContext.SetSynchronizationContext(_previousContext);
+        _http?.Dispose();
     }
 }
