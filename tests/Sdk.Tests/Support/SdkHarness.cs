@@ -6,6 +6,7 @@ using Sawdust.Platform.Randomness;
 using Sawdust.Platform.Storage;
 using Sawdust.Platform.Threading;
 using Sawdust.Sdk.Core;
+using Sawdust.Sdk.Experiments;
 
 namespace Sawdust.Sdk.Tests.Support;
 
@@ -36,17 +37,17 @@ public sealed class SdkHarness : IDisposable
 {
     public static readonly DateTimeOffset Start = new(2024, 5, 1, 12, 0, 0, TimeSpan.Zero);
 
-    private readonly SynchronizationContext? _previousContext;
-    private readonly GameRandom _random = new(1234);
     // The SDK's own shared client, for harnesses without a server (their requests never reach one).
     private static readonly HttpClient DefaultHttp = SdkEnvironment.CreateDefault().Http;
 
+    private readonly SynchronizationContext? _previousContext;
+    private readonly GameRandom _random = new(1234);
     private readonly HttpClient? _http;
 
     public SdkHarness(Dictionary<string, string>? config = null, ISettingsStore? store = null, LoopbackHttpServer? server = null,
         DeviceFacts? facts = null, DateTimeOffset? start = null)
     {
-        Pellix.ResetForTests();
+        ResetStatics();
         _previousContext = SynchronizationContext.Current;
         Time = new FakeTimeProvider(start ?? Start);
         Context = new MainThreadContext();
@@ -118,6 +119,28 @@ public sealed class SdkHarness : IDisposable
         task.GetAwaiter().GetResult();
     }
 
+    /// <summary>
+    /// Starts an SDK call with the main-thread context installed on the calling thread, so its
+    /// continuations come back to it as in the game, then drains until the task ends without moving
+    /// fake time (a call that needs the clock to move never ends here and fails after the pump's
+    /// real-time bound). Returns the finished task; the previous context is restored.
+    /// </summary>
+    public Task<T> Call<T>(Func<Task<T>> start)
+    {
+        var previous = SynchronizationContext.Current;
+        Context.Install();
+        try
+        {
+            var task = start();
+            Pump.WaitFor(() => task.IsCompleted);
+            return task;
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
     /// <summary>Starts a new "process" on the same store: statics reset, same store, clock and server.</summary>
     public SdkHarness Restart(Dictionary<string, string>? config = null)
     {
@@ -127,8 +150,14 @@ public sealed class SdkHarness : IDisposable
 
     public void Dispose()
     {
-        Pellix.ResetForTests();
+        ResetStatics();
         SynchronizationContext.SetSynchronizationContext(_previousContext);
         _http?.Dispose();
+    }
+
+    private static void ResetStatics()
+    {
+        Pellix.ResetForTests();
+        Splitter.ResetForTests();
     }
 }
