@@ -16,6 +16,9 @@ namespace Sawdust.Sdk.Tests.Support;
 /// </summary>
 public sealed class FramePump
 {
+    // Real time only bounds how long a test waits for loopback I/O, so that a lost answer fails the
+    // test instead of hanging it; it never decides a result. Measured on the monotonic timestamp,
+    // so a step of the wall clock cannot end a wait early.
     private static readonly TimeSpan RealBound = TimeSpan.FromSeconds(20);
 
     private readonly MainThreadContext _context;
@@ -37,7 +40,7 @@ public sealed class FramePump
     /// <summary>Drains the context until nothing is queued and nothing is busy (bounded in real time).</summary>
     public void Settle()
     {
-        var deadline = DateTimeOffsetNow() + RealBound;
+        var started = TimeProvider.System.GetTimestamp();
         while (true)
         {
             _context.Drain();
@@ -46,7 +49,7 @@ public sealed class FramePump
                 return;
             }
 
-            if (DateTimeOffsetNow() > deadline)
+            if (TimeProvider.System.GetElapsedTime(started) > RealBound)
             {
                 throw new TimeoutException("Work on other threads did not come back to the main thread in time.");
             }
@@ -90,11 +93,11 @@ public sealed class FramePump
     /// <summary>Waits in real time (draining) for a condition that depends on other threads, such as a server receiving a request.</summary>
     public void WaitFor(Func<bool> condition)
     {
-        var deadline = DateTimeOffsetNow() + RealBound;
+        var started = TimeProvider.System.GetTimestamp();
         while (!condition())
         {
             _context.Drain();
-            if (DateTimeOffsetNow() > deadline)
+            if (TimeProvider.System.GetElapsedTime(started) > RealBound)
             {
                 throw new TimeoutException("Condition not met in time.");
             }
@@ -104,7 +107,4 @@ public sealed class FramePump
 
         _context.Drain();
     }
-
-    // Real time only bounds how long a test waits for loopback I/O; it never decides a result.
-    private static DateTimeOffset DateTimeOffsetNow() => TimeProvider.System.GetUtcNow();
 }
