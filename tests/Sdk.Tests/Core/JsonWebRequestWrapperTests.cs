@@ -92,12 +92,12 @@ public sealed class JsonWebRequestWrapperTests
         var wrapper = new JsonWebRequestWrapper().SetBaseUrl(server.BaseUrl);
 
         var task = wrapper.Get("/slow");
-        sdk.Pump.WaitFor(() => server.Holding == 1);
+        sdk.Pump.WaitFor(() => server.Parked == 1);
         sdk.Pump.Advance(TimeSpan.FromSeconds(9.9));
         Assert.False(task.IsCompleted);
+        // The pump waits for the cut-off request's failure, which comes back through real I/O.
         sdk.Pump.Advance(TimeSpan.FromSeconds(0.2));
-        // The cancelled request comes back through real I/O.
-        sdk.Pump.WaitFor(() => task.IsCompleted);
+        Assert.True(task.IsCompleted);
         var error = Assert.Throws<SdkRequestException>(() => task.GetAwaiter().GetResult());
         Assert.Contains("no answer within 10 s", error.Message, StringComparison.Ordinal);
     }

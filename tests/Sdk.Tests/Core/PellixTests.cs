@@ -16,7 +16,7 @@ public sealed class PellixTests
         using var sdk = new SdkHarness(new() { ["GeolocationEndpoint"] = server.BaseUrl + "/geo" }, server: server);
 
         var first = Pellix.Initialize("TOKEN");
-        sdk.Pump.WaitFor(() => server.Holding == 1);
+        sdk.Pump.WaitFor(() => server.Parked == 1);
         var second = Pellix.Initialize("OTHER");
 
         Assert.True(second.IsCompletedSuccessfully);
@@ -25,7 +25,6 @@ public sealed class PellixTests
 
         // The lookup times out after 30 s on the SDK clock; start-up still succeeds (geo stays null).
         sdk.Pump.Advance(TimeSpan.FromSeconds(30.1));
-        sdk.Pump.WaitFor(() => first.IsCompleted);
         Assert.True(first.IsCompletedSuccessfully);
         Assert.True(Pellix.IsInitialized);
         Assert.Equal("TOKEN", Pellix.Token);

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Sawdust.Platform.Logging;
 using Sawdust.Sdk.Core;
 using Sawdust.Sdk.Experiments;
+using Sawdust.Sdk.Tests.Support;
 
 namespace Sawdust.Sdk.Tests.Experiments;
 
@@ -110,7 +111,7 @@ public sealed class DocumentValidationTests : IDisposable
         Cache(FullDocument(), TimeSpan.FromHours(2));
         var goodCache = _h.Stored("SPLITTER/FC");
         var goodTime = _h.Stored("SPLITTER/FT");
-        _h.Server.On("/api/v1.0/config", 200, Without(path).ToJsonString());
+        _h.Answer("/api/v1.0/config", 200, Without(path).ToJsonString());
 
         var result = _h.Pump(() => Splitter.FetchConfig());
 
@@ -122,7 +123,7 @@ public sealed class DocumentValidationTests : IDisposable
     [Fact]
     public void AMalformedFirstFetchFailsClearlyAndStoresNothing()
     {
-        _h.Server.On("/api/v1.0/config", 200, Without("$.experiments").ToJsonString());
+        _h.Answer("/api/v1.0/config", 200, Without("$.experiments").ToJsonString());
         Assert.Equal("Config cache is empty", _h.PumpFailure(() => Splitter.FetchConfig()).Message);
         Assert.Equal(1, _h.Log.Count("required member \"experiments\" is missing at $.experiments"));
         Assert.Equal(("", ""), (_h.Stored("SPLITTER/FC"), _h.Stored("SPLITTER/FT")));

@@ -1,163 +1,126 @@
-using System.Diagnostics;
+using System.Collections.Concurrent;
 using System.Globalization;
 using Microsoft.Extensions.Time.Testing;
 using Sawdust.Platform.Config;
 using Sawdust.Platform.Logging;
 using Sawdust.Platform.Storage;
-using Sawdust.Platform.Threading;
 using Sawdust.Sdk.Core;
 using Sawdust.Sdk.Experiments;
+using Sawdust.Sdk.Tests.Support;
 
 namespace Sawdust.Sdk.Tests.Experiments;
 
-/// <summary>The SDK's static state is shared, so these tests never run beside other tests.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class SdkStaticsCollection
-{
-    public const string Name = "Experiments client statics";
-}
-
 /// <summary>
-/// One install of a game using the experiments client: a settings store that survives
-/// <see cref="Restart"/>, a manual clock, a memory log, the main-thread context and a loopback
-/// experiments service. Tasks are awaited by <see cref="Pump{T}"/>, which drains the main-thread
-/// context the way the game loop does.
+/// One install of a game using the experiments client, on the shared <see cref="SdkHarness"/>: a
+/// settings store that survives <see cref="Restart"/>, the fake clock, a loopback experiments
+/// service answering per path (404 for a path nobody set, 204 for variant reports until a test
+/// says otherwise), and the core initialised with <see cref="Token"/>. SDK calls go through
+/// <see cref="Pump{T}"/>, which runs them on the main-thread context the way the game loop does.
 /// </summary>
 internal sealed class SplitterHarness : IDisposable
 {
     public const string Token = "0123456789abcdef0123456789ABCDEF";
 
+    private static readonly DateTimeOffset Start = new(2025, 3, 1, 12, 0, 0, TimeSpan.Zero);
+
+    private static readonly DeviceFacts Facts = new()
+    {
+        AppVersion = "1.10.0",
+        OsName = "linux",
+        OsVersion = "6.1",
+        Vendor = "Acme",
+        MachineId = "machine-1",
+        Culture = CultureInfo.GetCultureInfo("en-US"),
+    };
+
+    private readonly ConcurrentDictionary<string, Reply> _routes = new(StringComparer.Ordinal);
+    private readonly List<SdkHarness> _runs = new();
+
     public SplitterHarness(bool configureService = true)
     {
         ConfigureService = configureService;
-        Server.On("/api/v1.0/experiment-variant", 204, "");
-        Restart();
+        Server.Handler = r => _routes.TryGetValue(r.Path, out var reply) ? reply : Reply.Status(404, "{\"error\":\"not found\"}");
+        Answer("/api/v1.0/experiment-variant", 204, "");
+        Begin(() => new SdkHarness(Settings(), Store, Server, Facts, Start));
     }
 
     public bool ConfigureService { get; }
 
     public MemorySettingsStore Store { get; } = new();
 
-    public FakeTimeProvider Time { get; } = new(new DateTimeOffset(2025, 3, 1, 12, 0, 0, TimeSpan.Zero));
-
-    public MemoryLog Log { get; } = new();
-
-    public MainThreadContext Main { get; } = new();
-
-    public LoopbackServer Server { get; } = new();
+    public LoopbackHttpServer Server { get; } = new();
 
     public int MainThreadId { get; } = Environment.CurrentManagedThreadId;
 
-    /// <summary>A new run of the process on the same store: all SDK statics start over.</summary>
-    public void Restart(bool initializeSplitter = true)
-    {
-        Pellix.ResetForTests();
-        Splitter.ResetForTests();
-        var settings = new Dictionary<string, string>();
-        if (ConfigureService)
-        {
-            settings[ConfigKeys.ExperimentsServiceRoot] = Server.Root + "/";
-        }
+    /// <summary>The current run of the process.</summary>
+    public SdkHarness Sdk => _runs[^1];
 
-        Pellix.Configure(new SdkEnvironment(Store, Time, Log)
-        {
-            Config = new AppConfig(settings),
-            DeviceFacts = new DeviceFacts
-            {
-                AppVersion = "1.10.0",
-                OsName = "linux",
-                OsVersion = "6.1",
-                Vendor = "Acme",
-                MachineId = "machine-1",
-                Culture = CultureInfo.GetCultureInfo("en-US"),
-            },
-            RandomBytes = n => Enumerable.Range(1, n).Select(i => (byte)i).ToArray(),
-        });
-        Pump(() => Pellix.Initialize(Token));
-        if (initializeSplitter)
-        {
-            Splitter.Initialize();
-        }
-    }
+    /// <summary>The current run's clock (a restart carries the time over).</summary>
+    public FakeTimeProvider Time => Sdk.Time;
+
+    /// <summary>The current run's log.</summary>
+    public MemoryLog Log => Sdk.Log;
+
+    /// <summary>Answers requests to the path (query ignored) with this status and body from now on.</summary>
+    public void Answer(string path, int status, string body) => _routes[path] = Reply.Status(status, body);
+
+    /// <summary>A new run of the process on the same store and service: all SDK statics start over,
+    /// and nothing of the previous run goes on.</summary>
+    public void Restart() => Begin(() => Sdk.Restart(Settings()));
 
     /// <summary>Runs an SDK call on the main thread and drains the context until its task ends.</summary>
-    public T Pump<T>(Func<Task<T>> start)
-    {
-        var task = Run(start);
-        return task.GetAwaiter().GetResult();
-    }
+    public T Pump<T>(Func<Task<T>> start) => Sdk.Call(start).GetAwaiter().GetResult();
 
-    public void Pump(Func<Task> start) => Run(async () =>
+    public void Pump(Func<Task> start) => Pump(async () =>
     {
         await start();
         return 0;
-    }).GetAwaiter().GetResult();
+    });
 
     /// <summary>Like <see cref="Pump{T}"/> but returns the exception the task failed with.</summary>
     public Exception PumpFailure<T>(Func<Task<T>> start)
     {
-        var task = Run(start);
+        var task = Sdk.Call(start);
         Assert.True(task.IsFaulted, "the task was expected to fail");
         return task.Exception!.InnerException!;
     }
 
-    /// <summary>Lets the debounced saves run: advances the clock past their delay and drains.</summary>
-    public void Settle()
-    {
-        Time.Advance(TimeSpan.FromMilliseconds(500));
-        Drain();
-    }
+    /// <summary>Lets the debounced saves run: moves the clock past their delay, draining as frames do.</summary>
+    public void Settle() => Sdk.Pump.Advance(TimeSpan.FromMilliseconds(500));
 
     public string Stored(string key) => Store.GetString(Storage.GetKey(key));
 
     public void Dispose()
     {
+        // Each run resets the statics and gives the thread back the context it had before the run.
+        foreach (var run in _runs)
+        {
+            run.Dispose();
+        }
+
         Server.Dispose();
-        Pellix.ResetForTests();
-        Splitter.ResetForTests();
     }
 
-    private Task<T> Run<T>(Func<Task<T>> start)
+    private Dictionary<string, string> Settings()
     {
-        var previous = SynchronizationContext.Current;
-        Main.Install();
-        try
+        var settings = new Dictionary<string, string>();
+        if (ConfigureService)
         {
-            var task = start();
-            // Real loopback I/O completes on the thread pool and posts its continuation here; the
-            // watch only turns a hang into a failure, it is not a timing assertion.
-            var watch = Stopwatch.StartNew();
-            while (!task.IsCompleted)
-            {
-                if (Main.Drain() == 0)
-                {
-                    Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), "the SDK task did not finish");
-                    Thread.Yield();
-                }
-            }
+            settings[ConfigKeys.ExperimentsServiceRoot] = Server.BaseUrl + "/";
+        }
 
-            Main.Drain();
-            return task;
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous);
-        }
+        return settings;
     }
 
-    private void Drain()
+    private void Begin(Func<SdkHarness> start)
     {
+        // A new harness installs its main-thread context on this thread. Tests build this fixture in
+        // their constructor, on the test runner's thread, so it is taken off again: the context is
+        // installed only for the length of each call (see SdkHarness.Call).
         var previous = SynchronizationContext.Current;
-        Main.Install();
-        try
-        {
-            while (Main.Drain() > 0)
-            {
-            }
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous);
-        }
+        _runs.Add(start());
+        SynchronizationContext.SetSynchronizationContext(previous);
+        Pump(() => Pellix.Initialize(Token));
+        Splitter.Initialize();
     }
 }

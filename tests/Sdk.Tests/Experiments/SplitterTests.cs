@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Sawdust.Platform.Logging;
 using Sawdust.Sdk.Core;
 using Sawdust.Sdk.Experiments;
+using Sawdust.Sdk.Tests.Support;
 
 namespace Sawdust.Sdk.Tests.Experiments;
 
@@ -25,7 +26,7 @@ public sealed class SplitterTests : IDisposable
             Doc.Cond(11, 0)),
         Doc.Array(Doc.Experiment(7, status, percentage, variants: Doc.Array(Doc.Variant(71, 50, ("speed", 3)), Doc.Variant(72, 50, ("speed", 4))))));
 
-    private void Serve(JsonObject document) => _h.Server.On("/api/v1.0/config", 200, document.ToJsonString());
+    private void Serve(JsonObject document) => _h.Answer("/api/v1.0/config", 200, document.ToJsonString());
 
     private void Cache(JsonNode document)
     {
@@ -33,9 +34,9 @@ public sealed class SplitterTests : IDisposable
         Storage.SetString(SplitterStorage.kFetchTime, _h.Time.GetUtcNow().ToUnixTimeMilliseconds().ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    private int ConfigRequests => _h.Server.Requests.Count(r => r.PathAndQuery.StartsWith("/api/v1.0/config", StringComparison.Ordinal));
+    private int ConfigRequests => _h.Server.Requests.Count(r => r.Target.StartsWith("/api/v1.0/config", StringComparison.Ordinal));
 
-    private IReadOnlyList<LoopbackServer.Recorded> Reports => _h.Server.Requests.Where(r => r.PathAndQuery == "/api/v1.0/experiment-variant").ToList();
+    private IReadOnlyList<RecordedRequest> Reports => _h.Server.Requests.Where(r => r.Target == "/api/v1.0/experiment-variant").ToList();
 
     [Fact]
     public void FirstLaunchFlagIsSetAtOnceAndOnlyForTheFirstRun()
@@ -68,9 +69,9 @@ public sealed class SplitterTests : IDisposable
         var document = _h.Pump(() => Splitter.FetchConfig());
 
         var request = Assert.Single(_h.Server.Requests);
-        Assert.Equal(("GET", "/api/v1.0/config"), (request.Method, request.PathAndQuery));
-        Assert.Equal("Bearer " + SplitterHarness.Token, request.Headers["Authorization"]);
-        Assert.Equal("application/json", request.Headers["Accept"]);
+        Assert.Equal(("GET", "/api/v1.0/config"), (request.Method, request.Target));
+        Assert.Equal("Bearer " + SplitterHarness.Token, request.Header("Authorization"));
+        Assert.Equal("application/json", request.Header("Accept"));
         Assert.True(JsonNode.DeepEquals(SampleDocument(), document));
         var cached = _h.Stored("SPLITTER/FC");
         Assert.Contains("\n", cached, StringComparison.Ordinal);
@@ -94,7 +95,7 @@ public sealed class SplitterTests : IDisposable
         Assert.Equal(1, ConfigRequests);
 
         _h.Time.Advance(TimeSpan.FromHours(1));
-        _h.Server.On("/api/v1.0/config", 500, "{\"remote_config\":{}}");
+        _h.Answer("/api/v1.0/config", 500, "{\"remote_config\":{}}");
         var fallback = _h.Pump(() => Splitter.FetchConfig(3600));
         Assert.Equal(2, ConfigRequests);
         Assert.True(JsonNode.DeepEquals(SampleDocument(), fallback));
@@ -110,7 +111,7 @@ public sealed class SplitterTests : IDisposable
     [Fact]
     public void FreshInstallWithoutServiceFailsWithConfigCacheIsEmpty()
     {
-        _h.Server.On("/api/v1.0/config", 503, "");
+        _h.Answer("/api/v1.0/config", 503, "");
         Assert.Equal("Config cache is empty", _h.PumpFailure(() => Splitter.FetchConfig()).Message);
         Assert.Equal("Config cache is empty", _h.PumpFailure(() => Splitter.Activate()).Message);
         Assert.Equal("", _h.Stored("SPLITTER/FC"));
@@ -160,7 +161,7 @@ public sealed class SplitterTests : IDisposable
 
         var report = Assert.Single(Reports);
         Assert.Equal("POST", report.Method);
-        Assert.Equal("Bearer " + SplitterHarness.Token, report.Headers["Authorization"]);
+        Assert.Equal("Bearer " + SplitterHarness.Token, report.Header("Authorization"));
         var expected = $"{{\"idfa\":\"\",\"idfv\":\"{Pellix.DeviceProps.GetIDFV()}\",\"idfm\":\"{Pellix.DeviceProps.GetIDFM()}\",\"variants\":[{{\"experiment_id\":7,\"variant_id\":72}}]}}";
         Assert.Equal(expected, report.Body);
         Assert.NotEqual("", Pellix.DeviceProps.GetIDFV());
@@ -189,7 +190,7 @@ public sealed class SplitterTests : IDisposable
     public void AFailedReportIsLoggedUsesTheChoiceAndStoresNothing()
     {
         Cache(SampleDocument());
-        _h.Server.On("/api/v1.0/experiment-variant", 500, "{\"ok\":false}");
+        _h.Answer("/api/v1.0/experiment-variant", 500, "{\"ok\":false}");
         Splitter.Random = new FixedDraws(10f, 0f);
         var config = _h.Pump(() => Splitter.Activate());
         Assert.Equal(3, config.GetValue("speed").LongValue);
@@ -200,7 +201,7 @@ public sealed class SplitterTests : IDisposable
         Assert.Equal(0, SplitterStorage.GetSavedVariantId(7));
 
         // The next activation chooses and reports again.
-        _h.Server.On("/api/v1.0/experiment-variant", 204, "");
+        _h.Answer("/api/v1.0/experiment-variant", 204, "");
         Splitter.Random = new FixedDraws(90f, 0f);
         Assert.Equal(4, _h.Pump(() => Splitter.Activate()).GetValue("speed").LongValue);
         Assert.Equal(2, Reports.Count);

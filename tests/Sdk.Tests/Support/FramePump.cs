@@ -8,12 +8,17 @@ namespace Sawdust.Sdk.Tests.Support;
 /// moves a <see cref="FakeTimeProvider"/> forward in small steps. Real I/O (a loopback HTTP
 /// request) finishes on other threads; before each step the pump waits, in real time, until
 /// <see cref="Busy"/> is false and nothing is queued, so fake time never runs ahead of an answer
-/// that is on its way. A request that a test server holds open on purpose should not count as busy
-/// (see <see cref="SdkHarness"/>, which wires this up). After fake time has cut off such a held
-/// request, wait for its failure with <see cref="WaitFor"/>: it comes back through real I/O.
+/// that is on its way. A request that a test server holds open on purpose, and whose caller still
+/// waits for it, should not count as busy; one whose caller has given up (say, a time-out on the
+/// fake clock) must count until its failure has come back through real I/O and run here, or fake
+/// time would race ahead of it. <see cref="SdkHarness"/> wires this up with
+/// <see cref="LoopbackHttpServer.Parked"/>.
 /// </summary>
 public sealed class FramePump
 {
+    // Real time only bounds how long a test waits for loopback I/O, so that a lost answer fails the
+    // test instead of hanging it; it never decides a result. Measured on the monotonic timestamp,
+    // so a step of the wall clock cannot end a wait early.
     private static readonly TimeSpan RealBound = TimeSpan.FromSeconds(20);
 
     private readonly MainThreadContext _context;
@@ -35,7 +40,7 @@ public sealed class FramePump
     /// <summary>Drains the context until nothing is queued and nothing is busy (bounded in real time).</summary>
     public void Settle()
     {
-        var deadline = DateTimeOffsetNow() + RealBound;
+        var started = TimeProvider.System.GetTimestamp();
         while (true)
         {
             _context.Drain();
@@ -44,7 +49,7 @@ public sealed class FramePump
                 return;
             }
 
-            if (DateTimeOffsetNow() > deadline)
+            if (TimeProvider.System.GetElapsedTime(started) > RealBound)
             {
                 throw new TimeoutException("Work on other threads did not come back to the main thread in time.");
             }
@@ -88,11 +93,11 @@ public sealed class FramePump
     /// <summary>Waits in real time (draining) for a condition that depends on other threads, such as a server receiving a request.</summary>
     public void WaitFor(Func<bool> condition)
     {
-        var deadline = DateTimeOffsetNow() + RealBound;
+        var started = TimeProvider.System.GetTimestamp();
         while (!condition())
         {
             _context.Drain();
-            if (DateTimeOffsetNow() > deadline)
+            if (TimeProvider.System.GetElapsedTime(started) > RealBound)
             {
                 throw new TimeoutException("Condition not met in time.");
             }
@@ -102,7 +107,4 @@ public sealed class FramePump
 
         _context.Drain();
     }
-
-    // Real time only bounds how long a test waits for loopback I/O; it never decides a result.
-    private static DateTimeOffset DateTimeOffsetNow() => TimeProvider.System.GetUtcNow();
 }

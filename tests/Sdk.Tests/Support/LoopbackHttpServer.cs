@@ -46,6 +46,11 @@ public abstract record Reply
 /// status, with garbage, by closing the connection or by never answering. One request per
 /// connection ("Connection: close"). The handler runs on a server thread; by default it answers
 /// 204 with an empty body.
+/// <para>
+/// Requests sent through <see cref="CreateClient"/> carry a tag header (stripped before recording),
+/// so the server knows which held connection belongs to which client request and
+/// <see cref="Parked"/> can count exactly the held requests whose caller is still waiting.
+/// </para>
 /// </summary>
 /// <example>
 /// <code>
@@ -58,7 +63,10 @@ public sealed class LoopbackHttpServer : IDisposable
     private readonly TcpListener _listener;
     private readonly CancellationTokenSource _stop = new();
     private readonly ConcurrentQueue<RecordedRequest> _requests = new();
-    private int _holding;
+    private readonly object _tagsLock = new();
+    private readonly HashSet<long> _awaited = new();
+    private readonly HashSet<long> _parked = new();
+    private long _lastTag;
 
     public LoopbackHttpServer(TimeProvider? time = null)
     {
@@ -83,8 +91,47 @@ public sealed class LoopbackHttpServer : IDisposable
     /// <summary>Requests received so far, in arrival order.</summary>
     public IReadOnlyList<RecordedRequest> Requests => _requests.ToArray();
 
-    /// <summary>Requests held open by <see cref="Reply.Hang"/> right now.</summary>
-    public int Holding => Volatile.Read(ref _holding);
+    /// <summary>
+    /// Requests from <see cref="CreateClient"/> that the server holds by <see cref="Reply.Hang"/>
+    /// and whose caller still waits for them. Only these can stay unanswered however long a pump
+    /// waits in real time. A request leaves this count the moment its caller cancels it, not when
+    /// the server later notices the closed connection.
+    /// </summary>
+    public int Parked
+    {
+        get
+        {
+            lock (_tagsLock)
+            {
+                return _parked.Count;
+            }
+        }
+    }
+
+    /// <summary>Header that carries the tag of a request from <see cref="CreateClient"/>.</summary>
+    internal const string TagHeader = "X-Loopback-Tag";
+
+    /// <summary>An HTTP client (without a time-out of its own) whose requests this server can follow; see <see cref="Parked"/>.</summary>
+    public HttpClient CreateClient() => new(new TaggingHandler(this)) { Timeout = Timeout.InfiniteTimeSpan };
+
+    internal long ClientSending()
+    {
+        lock (_tagsLock)
+        {
+            var tag = ++_lastTag;
+            _awaited.Add(tag);
+            return tag;
+        }
+    }
+
+    internal void ClientStoppedWaiting(long tag)
+    {
+        lock (_tagsLock)
+        {
+            _awaited.Remove(tag);
+            _parked.Remove(tag);
+        }
+    }
 
     public void Dispose()
     {
@@ -116,7 +163,7 @@ public sealed class LoopbackHttpServer : IDisposable
         {
             try
             {
-                var request = await Read(socket);
+                var (request, tag) = await Read(socket);
                 if (request == null)
                 {
                     return;
@@ -150,17 +197,19 @@ public sealed class LoopbackHttpServer : IDisposable
                         socket.Close();
                         break;
                     case Reply.HangReply:
-                        Interlocked.Increment(ref _holding);
+                        Park(tag);
                         try
                         {
-                            // Hold until the client closes its side or the server stops.
-                            while (!_stop.IsCancellationRequested && !(socket.Poll(10_000, SelectMode.SelectRead) && socket.Available == 0))
+                            // Hold until the client closes its side or the server stops. The wait is
+                            // asynchronous, so held requests do not each block a pool thread.
+                            var sink = new byte[256];
+                            while (await socket.ReceiveAsync(sink, SocketFlags.None, _stop.Token) > 0)
                             {
                             }
                         }
                         finally
                         {
-                            Interlocked.Decrement(ref _holding);
+                            Unpark(tag);
                         }
 
                         break;
@@ -178,7 +227,35 @@ public sealed class LoopbackHttpServer : IDisposable
         }
     }
 
-    private async Task<RecordedRequest?> Read(Socket socket)
+    private void Park(long? tag)
+    {
+        if (tag is not { } t)
+        {
+            return;
+        }
+
+        lock (_tagsLock)
+        {
+            // A caller that already gave up is not waiting on this request any more.
+            if (_awaited.Contains(t))
+            {
+                _parked.Add(t);
+            }
+        }
+    }
+
+    private void Unpark(long? tag)
+    {
+        if (tag is { } t)
+        {
+            lock (_tagsLock)
+            {
+                _parked.Remove(t);
+            }
+        }
+    }
+
+    private async Task<(RecordedRequest? Request, long? Tag)> Read(Socket socket)
     {
         var buffer = new List<byte>();
         var chunk = new byte[8192];
@@ -188,7 +265,7 @@ public sealed class LoopbackHttpServer : IDisposable
             var n = await socket.ReceiveAsync(chunk, SocketFlags.None, _stop.Token);
             if (n == 0)
             {
-                return null;
+                return (null, null);
             }
 
             buffer.AddRange(chunk.AsSpan(0, n).ToArray());
@@ -198,12 +275,22 @@ public sealed class LoopbackHttpServer : IDisposable
         var lines = headText.Split("\r\n");
         var requestLine = lines[0].Split(' ');
         var headers = new List<KeyValuePair<string, string>>();
+        long? tag = null;
         foreach (var line in lines.Skip(1))
         {
             var colon = line.IndexOf(':', StringComparison.Ordinal);
             if (colon > 0)
             {
-                headers.Add(new(line[..colon].Trim(), line[(colon + 1)..].Trim()));
+                var name = line[..colon].Trim();
+                var value = line[(colon + 1)..].Trim();
+                if (name.Equals(TagHeader, StringComparison.OrdinalIgnoreCase))
+                {
+                    // The tag belongs to the test wiring, not to what the client under test sent.
+                    tag = long.Parse(value, CultureInfo.InvariantCulture);
+                    continue;
+                }
+
+                headers.Add(new(name, value));
             }
         }
 
@@ -221,7 +308,7 @@ public sealed class LoopbackHttpServer : IDisposable
         }
 
         var body = Encoding.UTF8.GetString(buffer.Skip(bodyStart).Take(length).ToArray());
-        return new RecordedRequest(requestLine[0], requestLine.Length > 1 ? requestLine[1] : "", headers, body, Clock.GetUtcNow());
+        return (new RecordedRequest(requestLine[0], requestLine.Length > 1 ? requestLine[1] : "", headers, body, Clock.GetUtcNow()), tag);
     }
 
     private static int IndexOfHeaderEnd(List<byte> buffer)

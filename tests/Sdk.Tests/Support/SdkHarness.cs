@@ -6,6 +6,7 @@ using Sawdust.Platform.Randomness;
 using Sawdust.Platform.Storage;
 using Sawdust.Platform.Threading;
 using Sawdust.Sdk.Core;
+using Sawdust.Sdk.Experiments;
 
 namespace Sawdust.Sdk.Tests.Support;
 
@@ -19,9 +20,11 @@ public sealed class SdkStaticsCollection
 /// <summary>
 /// A fresh SDK world for one test: statics reset, a memory store (or a given one), a fake clock at
 /// 2024-05-01 12:00 UTC, a memory log, a main-thread context installed on the test thread,
-/// application events, settings, fixed device facts and seeded install-id bytes; a
-/// <see cref="FramePump"/> that treats in-flight SDK requests as busy (minus those that
-/// <see cref="Server"/> holds open on purpose). Dispose resets the statics again.
+/// application events, settings, fixed device facts and seeded install-id bytes. With a
+/// <see cref="Server"/>, the SDK's requests go through that server's own client
+/// (<see cref="LoopbackHttpServer.CreateClient"/>), and the <see cref="FramePump"/> treats every
+/// in-flight SDK request as busy except those the server holds open on purpose while their caller
+/// still waits (<see cref="LoopbackHttpServer.Parked"/>). Dispose resets the statics again.
 /// </summary>
 /// <example>
 /// <code>
@@ -34,13 +37,17 @@ public sealed class SdkHarness : IDisposable
 {
     public static readonly DateTimeOffset Start = new(2024, 5, 1, 12, 0, 0, TimeSpan.Zero);
 
+    // The SDK's own shared client, for harnesses without a server (their requests never reach one).
+    private static readonly HttpClient DefaultHttp = SdkEnvironment.CreateDefault().Http;
+
     private readonly SynchronizationContext? _previousContext;
     private readonly GameRandom _random = new(1234);
+    private readonly HttpClient? _http;
 
     public SdkHarness(Dictionary<string, string>? config = null, ISettingsStore? store = null, LoopbackHttpServer? server = null,
         DeviceFacts? facts = null, DateTimeOffset? start = null)
     {
-        Pellix.ResetForTests();
+        ResetStatics();
         _previousContext = SynchronizationContext.Current;
         Time = new FakeTimeProvider(start ?? Start);
         Context = new MainThreadContext();
@@ -52,8 +59,10 @@ public sealed class SdkHarness : IDisposable
             server.Clock = Time;
         }
         Events = new ApplicationEvents();
+        _http = server?.CreateClient();
         Environment = new SdkEnvironment(Store, Time, Log)
         {
+            Http = _http ?? DefaultHttp,
             Config = new AppConfig(config ?? new Dictionary<string, string>()),
             MainThread = Context,
             ApplicationEvents = Events,
@@ -69,7 +78,7 @@ public sealed class SdkHarness : IDisposable
                 return bytes;
             },
         };
-        Pump = new FramePump(Context, Time, () => Environment.RequestsInFlight > (Server?.Holding ?? 0));
+        Pump = new FramePump(Context, Time, () => Environment.RequestsInFlight > (Server?.Parked ?? 0));
         Pellix.Configure(Environment);
     }
 
@@ -110,6 +119,28 @@ public sealed class SdkHarness : IDisposable
         task.GetAwaiter().GetResult();
     }
 
+    /// <summary>
+    /// Starts an SDK call with the main-thread context installed on the calling thread, so its
+    /// continuations come back to it as in the game, then drains until the task ends without moving
+    /// fake time (a call that needs the clock to move never ends here and fails after the pump's
+    /// real-time bound). Returns the finished task; the previous context is restored.
+    /// </summary>
+    public Task<T> Call<T>(Func<Task<T>> start)
+    {
+        var previous = SynchronizationContext.Current;
+        Context.Install();
+        try
+        {
+            var task = start();
+            Pump.WaitFor(() => task.IsCompleted);
+            return task;
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
     /// <summary>Starts a new "process" on the same store: statics reset, same store, clock and server.</summary>
     public SdkHarness Restart(Dictionary<string, string>? config = null)
     {
@@ -119,7 +150,14 @@ public sealed class SdkHarness : IDisposable
 
     public void Dispose()
     {
-        Pellix.ResetForTests();
+        ResetStatics();
         SynchronizationContext.SetSynchronizationContext(_previousContext);
+        _http?.Dispose();
+    }
+
+    private static void ResetStatics()
+    {
+        Pellix.ResetForTests();
+        Splitter.ResetForTests();
     }
 }
