@@ -142,9 +142,9 @@ public sealed class SdkHarness : IDisposable
     }
 
     /// <summary>Starts a new "process" on the same store: statics reset, same store, clock and server.</summary>
-    public SdkHarness Restart(Dictionary<string, string>? config = null)
+    public SdkHarness Restart(Dictionary<string, string>? config = null, ISettingsStore? store = null)
     {
-        var next = new SdkHarness(config, Store, Server, Environment.DeviceFacts, Time.GetUtcNow());
+        var next = new SdkHarness(config, store ?? Store, Server, Environment.DeviceFacts, Time.GetUtcNow());
         return next;
     }
 

@@ -1,4 +1,5 @@
 using Sawdust.Platform.Logging;
+using Sawdust.Platform.Storage;
 using Sawdust.Sdk.Core;
 using Sawdust.Sdk.Tests.Support;
 using Sawdust.Sdk.Tracker;
@@ -154,7 +155,10 @@ public sealed class HopperLoopTests
     [InlineData("save ran")]
     public void A_kill_right_after_tracking_loses_nothing(string how)
     {
-        var first = new SdkHarness(Config(null));
+        // The real store on disk: the second run opens the file afresh while the first run's
+        // store is still open, as after a kill, so only what reached the file counts.
+        var dir = Directory.CreateTempSubdirectory("sawdust-kill-");
+        var first = new SdkHarness(Config(null), new SqliteSettingsStore(dir.FullName, NullLog.Instance));
         Start(first);
         first.Pump.Advance(TimeSpan.FromSeconds(1));
         Hopper.TrackEvent("Last words");
@@ -173,7 +177,8 @@ public sealed class HopperLoopTests
         }
 
         // Killed: nothing more runs in the first process.
-        using var second = first.Restart();
+        using var reopened = new SqliteSettingsStore(dir.FullName, NullLog.Instance);
+        using var second = first.Restart(store: reopened);
         Start(second);
         Assert.Contains(HopperStorage.Events.Values, e => e.Name == "Last words");
         Assert.Contains(HopperStorage.UserProps.Values, p => p.Name == "tier");
