@@ -29,12 +29,15 @@ public abstract class Component : EngineObject
     /// <summary>The world the object runs in (null in template space).</summary>
     public World? World => _gameObject?.World;
 
+    /// <summary>The name of the object this component is on (empty while detached); setting it renames
+    /// the object.</summary>
     public override string Name
     {
         get => _gameObject?.Name ?? string.Empty;
         set => GameObject.Name = value;
     }
 
+    /// <summary>The tag of the object this component is on.</summary>
     public string Tag => GameObject.Tag;
 
     /// <summary>Disabled components get no per-frame calls; their routines and pending named
@@ -85,26 +88,41 @@ public abstract class Component : EngineObject
     /// <summary>Creation order inside the world, used to order callbacks of one phase.</summary>
     internal long Sequence { get; set; }
 
+    /// <summary>Whether the object's tag equals <paramref name="tag"/> (ordinal,
+    /// case-sensitive).</summary>
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
 
+    /// <summary>The first live component of the type on this component's object, or null.</summary>
     public T? GetComponent<T>()
         where T : class => GameObject.GetComponent<T>();
 
+    /// <summary>Looks up the first live component of the type on this component's object; false (and
+    /// null) when there is none.</summary>
     public bool TryGetComponent<T>(out T component)
         where T : class => GameObject.TryGetComponent(out component);
 
+    /// <summary>Every live component of the type on this component's object, in the order they were
+    /// added.</summary>
     public List<T> GetComponents<T>()
         where T : class => GameObject.GetComponents<T>();
 
+    /// <summary>The first component of the type on this object or its descendants (depth first),
+    /// skipping inactive objects unless <paramref name="includeInactive"/>.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false)
         where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
 
+    /// <summary>Every component of the type on this object and its descendants, depth first, skipping
+    /// inactive objects unless <paramref name="includeInactive"/>.</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false)
         where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
 
+    /// <summary>The first component of the type on this object or its ancestors (nearest first),
+    /// skipping inactive objects unless <paramref name="includeInactive"/>.</summary>
     public T? GetComponentInParent<T>(bool includeInactive = false)
         where T : class => GameObject.GetComponentInParent<T>(includeInactive);
 
+    /// <summary>The object's hierarchy path and the component type, for logs; "(detached)" before
+    /// attachment.</summary>
     public override string ToString() => $"{(_gameObject == null ? "(detached)" : _gameObject.Path)} ({GetType().Name})";
 
     /// <summary>Once, at the object's first activation.</summary>
@@ -112,6 +130,8 @@ public abstract class Component : EngineObject
     {
     }
 
+    /// <summary>When the component becomes enabled on an active object: right after Awake, then on
+    /// every disabled → enabled change and on every reactivation of the object.</summary>
     protected internal virtual void OnEnable()
     {
     }
@@ -136,6 +156,8 @@ public abstract class Component : EngineObject
     {
     }
 
+    /// <summary>When an enabled component on an active object stops running: disabled, its object
+    /// deactivated, or destroyed (just before OnDestroy).</summary>
     protected internal virtual void OnDisable()
     {
     }

@@ -9,6 +9,7 @@ public abstract class EngineObject
 {
     private static long s_nextId;
 
+    /// <summary>Assigns the next instance id.</summary>
     protected EngineObject() => InstanceId = Interlocked.Increment(ref s_nextId);
 
     /// <summary>A process-wide unique, increasing id (creation order).</summary>
@@ -25,5 +26,6 @@ public abstract class EngineObject
 
     internal void AssignNewId() => InstanceId = Interlocked.Increment(ref s_nextId);
 
+    /// <summary>The name and the runtime type, for logs.</summary>
     public override string ToString() => $"{Name} ({GetType().Name})";
 }

@@ -29,14 +29,18 @@ public sealed class GameObject : EngineObject
     /// <summary>Whether this object belongs to template space.</summary>
     public bool IsTemplate => World == null;
 
+    /// <summary>The object's name; setting null stores an empty name.</summary>
     public override string Name
     {
         get => _name;
         set => _name = value ?? string.Empty;
     }
 
+    /// <summary>The object's transform, created with it and never removed.</summary>
     public Transform Transform { get; }
 
+    /// <summary>The tag compared by <see cref="CompareTag"/> and seen by trigger callbacks; <see
+    /// cref="Untagged"/> by default.</summary>
     public string Tag { get; set; } = Untagged;
 
     /// <summary>Layer index 0..31, used by layer masks of raycasts and line tests.</summary>
@@ -60,6 +64,7 @@ public sealed class GameObject : EngineObject
     /// <summary>"Root/Child/Name" path of the object, for logs.</summary>
     public string Path => Transform.Parent == null ? Name : $"{Transform.Parent.GameObject.Path}/{Name}";
 
+    /// <summary>Whether the tag equals <paramref name="tag"/> (ordinal, case-sensitive).</summary>
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
     /// <summary>Creates a child object in the same space (world or template).</summary>
@@ -121,6 +126,8 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>Looks up the first live component of the type on this object; false (and null) when
+    /// there is none.</summary>
     public bool TryGetComponent<T>(out T component)
         where T : class
     {

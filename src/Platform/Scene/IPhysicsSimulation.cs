@@ -7,5 +7,8 @@ namespace Sawdust.Platform.Scene;
 /// </summary>
 public interface IPhysicsSimulation
 {
+    /// <summary>Advances the simulation by one physics step.</summary>
+    /// <param name="world">The world being stepped.</param>
+    /// <param name="step">The fixed step in game seconds.</param>
     void Simulate(World world, float step);
 }

@@ -29,6 +29,7 @@ public sealed class Transform : Component
     /// <summary>Children in sibling order.</summary>
     public IReadOnlyList<Transform> Children => _children;
 
+    /// <summary>Number of children.</summary>
     public int ChildCount => _children.Count;
 
     /// <summary>The topmost ancestor (itself for a root).</summary>
@@ -49,6 +50,8 @@ public sealed class Transform : Component
     /// <summary>Incremented whenever this transform's world pose may have changed.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Position relative to the parent, in the parent's (scaled) space; the world position for
+    /// a root.</summary>
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -59,6 +62,7 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>Rotation relative to the parent; a set value is normalised.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
@@ -69,6 +73,7 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>Scale relative to the parent, per axis; (1, 1, 1) by default.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
@@ -139,10 +144,13 @@ public sealed class Transform : Component
         set => LocalRotation = Maths.Rotation.Euler(value);
     }
 
+    /// <summary>The world direction of the local +Z axis (unit length).</summary>
     public Vector3 Forward => Vector3.Transform(Vec.Forward, Rotation);
 
+    /// <summary>The world direction of the local +X axis (unit length).</summary>
     public Vector3 Right => Vector3.Transform(Vec.Right, Rotation);
 
+    /// <summary>The world direction of the local +Y axis (unit length).</summary>
     public Vector3 Up => Vector3.Transform(Vec.Up, Rotation);
 
     /// <summary>Local-to-world matrix (row-vector convention of System.Numerics).</summary>
@@ -155,20 +163,28 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>Maps a point from this transform's local space (scale, rotation, position) to world
+    /// space.</summary>
     public Vector3 TransformPoint(Vector3 local)
     {
         Refresh();
         return _position + Vector3.Transform(local * _lossyScale, _rotation);
     }
 
+    /// <summary>Maps a world point into this transform's local space; an axis with zero world scale
+    /// maps to 0.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         Refresh();
         return SafeDivide(Vector3.Transform(world - _position, Quaternion.Inverse(_rotation)), _lossyScale);
     }
 
+    /// <summary>Rotates a local direction into world space; scale is ignored, so length is
+    /// kept.</summary>
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
+    /// <summary>Rotates a world direction into local space; scale is ignored, so length is
+    /// kept.</summary>
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     /// <summary>Moves by an offset in world space, or in local axes when <paramref name="local"/>.</summary>
@@ -192,12 +208,14 @@ public sealed class Transform : Component
     public void LookAt(Vector3 worldPoint, Vector3? up = null) =>
         Rotation = Maths.Rotation.LookRotation(worldPoint - Position, up ?? Vec.Up);
 
+    /// <summary>Sets the world position, then the world rotation.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;
         Rotation = rotation;
     }
 
+    /// <summary>The child at a sibling index; throws when the index is out of range.</summary>
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>A child by name, or a descendant by a "A/B/C" path; inactive ones included.</summary>
@@ -227,6 +245,8 @@ public sealed class Transform : Component
         return t;
     }
 
+    /// <summary>Whether <paramref name="ancestor"/> is this transform or one of its
+    /// ancestors.</summary>
     public bool IsChildOf(Transform ancestor)
     {
         for (var t = this; t != null; t = t._parent)
@@ -240,6 +260,8 @@ public sealed class Transform : Component
         return false;
     }
 
+    /// <summary>Position among the parent's children, or among the world's root objects for a root (0
+    /// for a template root).</summary>
     public int GetSiblingIndex() => _parent == null ? (GameObject.World?.RootIndexOf(GameObject) ?? 0) : _parent._children.IndexOf(this);
 
     /// <summary>Moves this transform to a sibling position (clamped to the range).</summary>
@@ -256,8 +278,12 @@ public sealed class Transform : Component
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
 
+    /// <summary>Moves this transform to the front of its siblings: drawn first among UI
+    /// siblings.</summary>
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
+    /// <summary>Moves this transform to the end of its siblings: drawn last (on top) among UI
+    /// siblings.</summary>
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
     /// <summary>Re-parents; by default the world pose is kept, otherwise the local layout.</summary>

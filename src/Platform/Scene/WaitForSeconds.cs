@@ -5,7 +5,10 @@ namespace Sawdust.Platform.Scene;
 /// has reached the deadline, so it always waits at least one frame ("0 s" is the next frame).</summary>
 public sealed class WaitForSeconds
 {
+    /// <summary>A wait of <paramref name="seconds"/> game seconds (0 or less waits one
+    /// frame).</summary>
     public WaitForSeconds(float seconds) => Seconds = seconds;
 
+    /// <summary>The wait in game seconds.</summary>
     public float Seconds { get; }
 }

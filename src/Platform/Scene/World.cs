@@ -24,6 +24,8 @@ public sealed partial class World
     private bool _reloadRequested;
     private bool _shutDown;
 
+    /// <summary>Creates an empty world; options left out take their headless defaults (no log, seed 0,
+    /// a fresh main-thread context and application events, 0.02 s physics step).</summary>
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
@@ -36,8 +38,12 @@ public sealed partial class World
         Invocations = new InvocationScheduler(this);
     }
 
+    /// <summary>The world's clock: frame and physics deltas, game and unscaled time, time scale, frame
+    /// count.</summary>
     public GameTime Time { get; }
 
+    /// <summary>Where engine errors of this world go (exceptions thrown by components, unknown
+    /// invocation names).</summary>
     public ILog Log { get; }
 
     /// <summary>The one seeded generator of the game.</summary>
@@ -199,6 +205,8 @@ public sealed partial class World
         return list;
     }
 
+    /// <summary>The first component of the type in hierarchy order, or null; inactive objects are
+    /// skipped unless <paramref name="includeInactive"/>.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false)
         where T : class => FindObjectsOfType<T>(includeInactive).FirstOrDefault();
 

@@ -7,12 +7,18 @@ namespace Sawdust.Platform.Scene;
 /// <summary>What a world is built with; everything has a headless default.</summary>
 public sealed class WorldOptions
 {
+    /// <summary>The world's log; discards everything by default.</summary>
     public ILog Log { get; init; } = NullLog.Instance;
 
+    /// <summary>Seed of the world's one random generator; 0 by default, so runs repeat.</summary>
     public int Seed { get; init; }
 
+    /// <summary>The context async continuations post to; null makes one that logs unhandled exceptions
+    /// to <see cref="Log"/>.</summary>
     public MainThreadContext? MainThread { get; init; }
 
+    /// <summary>The pause/resume/quit notifications to share with the host; null makes a fresh
+    /// set.</summary>
     public ApplicationEvents? Application { get; init; }
 
     /// <summary>Physics step in seconds.</summary>
