@@ -7,16 +7,28 @@ namespace Sawdust.Platform.Storage;
 /// </summary>
 public interface ISettingsStore
 {
+    /// <summary>The int stored under the key, or <paramref name="defaultValue"/> when the key is
+    /// missing or holds another type.</summary>
     int GetInt(string key, int defaultValue = 0);
 
+    /// <summary>The float stored under the key, or <paramref name="defaultValue"/> when the key is
+    /// missing or holds another type (an int is not widened).</summary>
     float GetFloat(string key, float defaultValue = 0f);
 
+    /// <summary>The text stored under the key, or <paramref name="defaultValue"/> when the key is
+    /// missing or holds another type.</summary>
     string GetString(string key, string defaultValue = "");
 
+    /// <summary>Stores an int under the key, replacing any value of any type; durable on
+    /// return.</summary>
     void SetInt(string key, int value);
 
+    /// <summary>Stores a float under the key, replacing any value of any type; durable on
+    /// return.</summary>
     void SetFloat(string key, float value);
 
+    /// <summary>Stores a text under the key, replacing any value of any type; durable on return. A null
+    /// value throws.</summary>
     void SetString(string key, string value);
 
     /// <summary>Whether a value of any type is stored under the key.</summary>

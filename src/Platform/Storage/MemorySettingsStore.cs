@@ -6,6 +6,7 @@ public sealed class MemorySettingsStore : ISettingsStore
     private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
     private readonly object _gate = new();
 
+    /// <inheritdoc/>
     public int GetInt(string key, int defaultValue = 0)
     {
         lock (_gate)
@@ -14,6 +15,7 @@ public sealed class MemorySettingsStore : ISettingsStore
         }
     }
 
+    /// <inheritdoc/>
     public float GetFloat(string key, float defaultValue = 0f)
     {
         lock (_gate)
@@ -22,6 +24,7 @@ public sealed class MemorySettingsStore : ISettingsStore
         }
     }
 
+    /// <inheritdoc/>
     public string GetString(string key, string defaultValue = "")
     {
         lock (_gate)
@@ -30,16 +33,20 @@ public sealed class MemorySettingsStore : ISettingsStore
         }
     }
 
+    /// <inheritdoc/>
     public void SetInt(string key, int value) => Set(key, StoredValue.OfInt(value));
 
+    /// <inheritdoc/>
     public void SetFloat(string key, float value) => Set(key, StoredValue.OfFloat(value));
 
+    /// <inheritdoc/>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
         Set(key, StoredValue.OfText(value));
     }
 
+    /// <inheritdoc/>
     public bool HasKey(string key)
     {
         lock (_gate)
@@ -48,6 +55,7 @@ public sealed class MemorySettingsStore : ISettingsStore
         }
     }
 
+    /// <inheritdoc/>
     public void DeleteKey(string key)
     {
         lock (_gate)
@@ -56,6 +64,7 @@ public sealed class MemorySettingsStore : ISettingsStore
         }
     }
 
+    /// <inheritdoc/>
     public void DeleteAll()
     {
         lock (_gate)
@@ -64,6 +73,7 @@ public sealed class MemorySettingsStore : ISettingsStore
         }
     }
 
+    /// <inheritdoc/>
     public IReadOnlyList<KeyValuePair<string, string>> Entries()
     {
         lock (_gate)

@@ -30,6 +30,12 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     private SqliteCommand _delete = null!;
     private bool _disposed;
 
+    /// <summary>Opens (or creates) <see cref="FileName"/> in <paramref name="directory"/>, creating the
+    /// folder, and loads every value into memory. A damaged database is moved aside and a fresh one
+    /// started; a database locked by another running copy is not touched and the open fails.</summary>
+    /// <param name="directory">The data folder.</param>
+    /// <param name="log">Receives the one line about a damaged file and failed writes.</param>
+    /// <param name="options">Sync level; the defaults suit the game.</param>
     public SqliteSettingsStore(string directory, ILog log, SqliteStoreOptions? options = null)
     {
         _log = log;
@@ -45,6 +51,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     /// <summary>Where a damaged database was moved at start-up, or null when it opened cleanly.</summary>
     public string? QuarantinedPath { get; private set; }
 
+    /// <inheritdoc/>
     public int GetInt(string key, int defaultValue = 0)
     {
         lock (_gate)
@@ -53,6 +60,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
     }
 
+    /// <inheritdoc/>
     public float GetFloat(string key, float defaultValue = 0f)
     {
         lock (_gate)
@@ -61,6 +69,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
     }
 
+    /// <inheritdoc/>
     public string GetString(string key, string defaultValue = "")
     {
         lock (_gate)
@@ -69,16 +78,26 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
     }
 
+    /// <inheritdoc/>
+    /// <remarks>Committed before the call returns. A failing disk is logged once per kind of failure
+    /// and the value stays readable from memory; after <see cref="Dispose"/> writes throw.</remarks>
     public void SetInt(string key, int value) => Write(key, StoredValue.OfInt(value));
 
+    /// <inheritdoc/>
+    /// <remarks>Committed before the call returns. A failing disk is logged once per kind of failure
+    /// and the value stays readable from memory; after <see cref="Dispose"/> writes throw.</remarks>
     public void SetFloat(string key, float value) => Write(key, StoredValue.OfFloat(value));
 
+    /// <inheritdoc/>
+    /// <remarks>Committed before the call returns. A failing disk is logged once per kind of failure
+    /// and the value stays readable from memory; after <see cref="Dispose"/> writes throw.</remarks>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
         Write(key, StoredValue.OfText(value));
     }
 
+    /// <inheritdoc/>
     public bool HasKey(string key)
     {
         lock (_gate)
@@ -87,6 +106,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
     }
 
+    /// <inheritdoc/>
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -106,6 +126,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
     }
 
+    /// <inheritdoc/>
     public void DeleteAll()
     {
         lock (_gate)
@@ -121,6 +142,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
     }
 
+    /// <inheritdoc/>
     public IReadOnlyList<KeyValuePair<string, string>> Entries()
     {
         lock (_gate)
@@ -131,6 +153,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
     }
 
+    /// <summary>Closes the database; reads still answer from memory, writes throw. Calling it again
+    /// does nothing.</summary>
     public void Dispose()
     {
         lock (_gate)
