@@ -7,6 +7,9 @@ public sealed class FileLog : ILog, IDisposable
     private readonly StreamWriter? _writer;
     private readonly object _gate = new();
 
+    /// <summary>Opens <paramref name="path"/> for appending (creating its folder), shared for reading
+    /// and writing so other processes can tail it; see <see cref="IsOpen"/> for whether that
+    /// worked.</summary>
     public FileLog(string path)
     {
         try
@@ -23,6 +26,8 @@ public sealed class FileLog : ILog, IDisposable
     /// <summary>Whether the file could be opened.</summary>
     public bool IsOpen => _writer != null;
 
+    /// <summary>Appends one formatted line and flushes it; does nothing when the file could not be
+    /// opened.</summary>
     public void Write(LogLevel level, string message)
     {
         if (_writer == null)
@@ -36,6 +41,7 @@ public sealed class FileLog : ILog, IDisposable
         }
     }
 
+    /// <summary>Closes the file; later writes would throw, so dispose only at shutdown.</summary>
     public void Dispose()
     {
         lock (_gate)

@@ -6,6 +6,7 @@ public sealed class MemoryLog : ILog
     private readonly List<(LogLevel Level, string Message)> _lines = new();
     private readonly object _gate = new();
 
+    /// <summary>Keeps the level and the message as given (not flattened).</summary>
     public void Write(LogLevel level, string message)
     {
         lock (_gate)
@@ -32,6 +33,7 @@ public sealed class MemoryLog : ILog
     /// <summary>How many lines contain the given text.</summary>
     public int Count(string fragment) => Lines.Count(l => l.Message.Contains(fragment, StringComparison.Ordinal));
 
+    /// <summary>Forgets every line so far.</summary>
     public void Clear()
     {
         lock (_gate)
