@@ -20,6 +20,8 @@ public sealed class AppConfig
     private static readonly string[] SecretSuffixes = { "Token", "Key", "Secret", "Password" };
     private readonly Dictionary<string, string> _values;
 
+    /// <summary>A configuration holding a copy of <paramref name="values"/> (none when null), with keys
+    /// compared case-insensitively.</summary>
     public AppConfig(IReadOnlyDictionary<string, string>? values = null)
     {
         _values = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
@@ -90,10 +92,16 @@ public sealed class AppConfig
     /// <summary>Whether a key names a secret.</summary>
     public static bool IsSecret(string key) => SecretSuffixes.Any(s => key.EndsWith(s, StringComparison.OrdinalIgnoreCase));
 
+    /// <summary>Whether the key has a value (an empty value counts); case-insensitive.</summary>
     public bool Has(string key) => _values.ContainsKey(key);
 
+    /// <summary>The value of the key as given, or <paramref name="defaultValue"/> when
+    /// absent.</summary>
     public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>The value of the key as an invariant-culture integer, or <paramref
+    /// name="defaultValue"/> when absent. A value that is not an integer throws <see
+    /// cref="ConfigException"/> naming the key (a secret's value is masked).</summary>
     public int GetInt(string key, int defaultValue)
     {
         if (!_values.TryGetValue(key, out var v))
@@ -106,6 +114,9 @@ public sealed class AppConfig
             : throw new ConfigException($"Setting '{key}' must be an integer, got '{(IsSecret(key) ? "***" : v)}'.");
     }
 
+    /// <summary>The value of the key as an invariant-culture number ("0.02", "1e-3"), or <paramref
+    /// name="defaultValue"/> when absent. A value that is not a number throws <see
+    /// cref="ConfigException"/> naming the key (a secret's value is masked).</summary>
     public double GetDouble(string key, double defaultValue)
     {
         if (!_values.TryGetValue(key, out var v))

@@ -24,15 +24,19 @@ public static class ConfigKeys
     /// <summary>Attribution service key (secret) and application id.</summary>
     public const string AttributionKey = "AttributionKey";
 
+    /// <summary>Application id at the attribution service.</summary>
     public const string AttributionAppId = "AttributionAppId";
 
     /// <summary>Well-known web server for the network checks.</summary>
     public const string NetworkCheckUrl = "NetworkCheckUrl";
 
+    /// <summary>Address of the privacy policy page the game links to.</summary>
     public const string PrivacyUrl = "PrivacyUrl";
 
+    /// <summary>Address of the terms of use page the game links to.</summary>
     public const string TermsUrl = "TermsUrl";
 
+    /// <summary>Address of the game's store page, for rating and update links.</summary>
     public const string StoreUrl = "StoreUrl";
 
     /// <summary>Folder of saved texture files; empty: "textures" in the data folder.</summary>

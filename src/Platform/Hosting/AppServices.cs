@@ -28,16 +28,24 @@ public sealed class AppServices : IDisposable
         Application = new ApplicationEvents();
     }
 
+    /// <summary>Absolute path of the data folder, created when the services opened.</summary>
     public string DataDir { get; }
 
+    /// <summary>The run's log: Info and above to standard error, everything to <c>sawdust.log</c> in
+    /// the data folder.</summary>
     public ILog Log { get; }
 
+    /// <summary>The durable settings store in the data folder.</summary>
     public SqliteSettingsStore Store { get; }
 
+    /// <summary>The deployment settings, with environment overrides applied.</summary>
     public AppConfig Config { get; }
 
+    /// <summary>The context the main loop drains each frame; its unhandled exceptions go to <see
+    /// cref="Log"/>.</summary>
     public MainThreadContext MainThread { get; }
 
+    /// <summary>Pause, resume and quit notifications shared by the host and the libraries.</summary>
     public ApplicationEvents Application { get; }
 
     /// <summary>Opens everything for a run. Throws <see cref="ConfigException"/> for a bad settings file.</summary>
@@ -73,6 +81,7 @@ public sealed class AppServices : IDisposable
         return null;
     }
 
+    /// <summary>Closes the settings store, then the log file.</summary>
     public void Dispose()
     {
         Store.Dispose();

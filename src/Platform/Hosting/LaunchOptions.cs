@@ -15,15 +15,21 @@ public sealed record LaunchOptions
     /// <summary>Whether <see cref="FrameTime"/> was given explicitly.</summary>
     public bool FixedFrameTime { get; init; }
 
+    /// <summary>Seed of the game's random generator (default 0).</summary>
     public int Seed { get; init; }
 
+    /// <summary>Data folder override; null uses the platform's default (see <see
+    /// cref="Storage.DataFolder"/>).</summary>
     public string? DataDir { get; init; }
 
+    /// <summary>Deployment settings file to read; null looks in the data folder, then beside the
+    /// executable.</summary>
     public string? ConfigFile { get; init; }
 
     /// <summary>Print the settings store as sorted key=value lines and exit.</summary>
     public bool DumpStore { get; init; }
 
+    /// <summary>Print the usage text and exit.</summary>
     public bool Help { get; init; }
 
     /// <summary>Name of the scene to run (the game unless told otherwise).</summary>

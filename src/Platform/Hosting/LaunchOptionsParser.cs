@@ -22,6 +22,11 @@ public static class LaunchOptionsParser
           --help              show this text
         """;
 
+    /// <summary>Parses the arguments, the executable's name excluded. An option with a value takes it
+    /// from the next argument, and a next argument starting with "--" counts as a missing value; the
+    /// last of a repeated option wins.</summary>
+    /// <exception cref="UsageException">An unknown option, a missing or bad value, or
+    /// <c>--screenshot</c> without <c>--frames</c> or with <c>--headless</c>.</exception>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         var o = new LaunchOptions();
