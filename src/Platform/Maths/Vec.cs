@@ -12,11 +12,17 @@ public static class Vec
     /// <summary>Tolerance of <c>Same</c>.</summary>
     public const float EqualityTolerance = 0.00001f;
 
+    /// <summary>+Y, the up axis of the scene.</summary>
     public static readonly Vector3 Up = Vector3.UnitY;
+    /// <summary>-Y.</summary>
     public static readonly Vector3 Down = -Vector3.UnitY;
+    /// <summary>+Z, the direction an unrotated object and camera face.</summary>
     public static readonly Vector3 Forward = Vector3.UnitZ;
+    /// <summary>-Z.</summary>
     public static readonly Vector3 Back = -Vector3.UnitZ;
+    /// <summary>+X.</summary>
     public static readonly Vector3 Right = Vector3.UnitX;
+    /// <summary>-X.</summary>
     public static readonly Vector3 Left = -Vector3.UnitX;
 
     /// <summary>True when the difference of the two vectors is shorter than 0.00001.</summary>

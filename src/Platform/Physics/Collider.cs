@@ -116,10 +116,16 @@ public abstract class Collider : Component
     /// <summary>Bumps the shape version so the physics world recomputes this collider.</summary>
     private protected void ShapeChanged() => ShapeVersion++;
 
+    /// <summary>Joins the world's physics; inside a trigger volume this reports Enter again in the next
+    /// step.</summary>
     protected internal override void OnEnable() => PhysicsWorld.Of(World!).AddCollider(this);
 
+    /// <summary>Leaves the world's physics; its overlapping pairs end without an Exit
+    /// callback.</summary>
     protected internal override void OnDisable() => Owner?.RemoveCollider(this);
 
+    /// <summary>Forgets the original's physics registration and caches, so the copy registers on its
+    /// own.</summary>
     protected internal override void OnCopied()
     {
         Owner = null;

@@ -193,10 +193,15 @@ public sealed class Rigidbody : Component
         return true;
     }
 
+    /// <summary>Joins the world's physics as a moving body.</summary>
     protected internal override void OnEnable() => PhysicsWorld.Of(World!).AddBody(this);
 
+    /// <summary>Leaves the world's physics; its colliders count as static until it is enabled
+    /// again.</summary>
     protected internal override void OnDisable() => Owner?.RemoveBody(this);
 
+    /// <summary>Gives the copy its own collider list and no pending move or force from the
+    /// original.</summary>
     protected internal override void OnCopied()
     {
         // The copy must not share the original's runtime lists or pending moves.

@@ -8,6 +8,8 @@ public sealed class GameRandom
 {
     private uint _s0, _s1, _s2, _s3;
 
+    /// <summary>A generator at the start of the sequence for <paramref name="seed"/>; equal seeds give
+    /// equal sequences.</summary>
     public GameRandom(int seed) => Reseed(seed);
 
     /// <summary>The seed last given.</summary>

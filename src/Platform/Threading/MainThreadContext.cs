@@ -33,8 +33,13 @@ public sealed class MainThreadContext : SynchronizationContext
         SetSynchronizationContext(this);
     }
 
+    /// <summary>Queues the callback for the next <see cref="Drain"/>; safe from any thread, never runs
+    /// it inline.</summary>
     public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));
 
+    /// <summary>Runs the callback at once on the main thread; from another thread, queues it and blocks
+    /// until the main loop has drained it, rethrowing its exception wrapped in an <see
+    /// cref="AggregateException"/>.</summary>
     public override void Send(SendOrPostCallback d, object? state)
     {
         if (IsMainThread)
@@ -67,6 +72,8 @@ public sealed class MainThreadContext : SynchronizationContext
         }
     }
 
+    /// <summary>Returns this context: there is one main-thread queue, so copies would split
+    /// it.</summary>
     public override SynchronizationContext CreateCopy() => this;
 
     /// <summary>
