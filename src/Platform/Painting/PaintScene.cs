@@ -11,6 +11,7 @@ public sealed class PaintScene
     {
     }
 
+    /// <summary>The world's paint scene, created on first use.</summary>
     public static PaintScene Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);

@@ -13,6 +13,8 @@ public sealed class PaintSurface
     /// <summary>The side of a paint surface unless given.</summary>
     public const int DefaultSize = 1024;
 
+    /// <summary>A surface of the given size in pixels, filled white, clamped at the edges rather than
+    /// tiled so stamps near a border do not bleed to the opposite side.</summary>
     public PaintSurface(int width = DefaultSize, int height = DefaultSize, string name = "Paint")
     {
         Texture = new Texture2D(width, height, TextureFormat.Rgba32, name) { WrapMode = TextureWrapMode.Clamp };
@@ -23,8 +25,10 @@ public sealed class PaintSurface
     /// <summary>The live image; paint stamps write here.</summary>
     public Texture2D Texture { get; }
 
+    /// <summary>Width in pixels.</summary>
     public int Width => Texture.Width;
 
+    /// <summary>Height in pixels.</summary>
     public int Height => Texture.Height;
 
     /// <summary>Bumped by every stamp and fill.</summary>

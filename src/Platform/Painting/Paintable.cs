@@ -46,12 +46,17 @@ public sealed class Paintable : Component
     /// <summary>The renderer on this object.</summary>
     public Renderer? Renderer => GetComponent<Renderer>();
 
+    /// <summary>Makes the surface now, so the renderer draws it from the first frame.</summary>
     protected internal override void Awake() => _ = Surface;
 
+    /// <summary>Becomes a target for painters.</summary>
     protected internal override void OnEnable() => PaintScene.Of(World!).Add(this);
 
+    /// <summary>Stops being a target for painters; the painted image is kept.</summary>
     protected internal override void OnDisable() => World?.GetService<PaintScene>()?.Remove(this);
 
+    /// <summary>Drops the original's surface: the copy makes its own from its material when it
+    /// wakes.</summary>
     protected internal override void OnCopied() => _surface = null;
 
     private PaintSurface CreateSurface()

@@ -13,6 +13,7 @@ namespace Sawdust.Platform.Painting;
 /// </summary>
 public sealed class Painter : Component
 {
+    /// <summary>The brush stamped at each hit: colour, shape, radius, hardness.</summary>
     public PaintBrush Brush { get; set; } = new();
 
     /// <summary>Bit i set: paintables on layer i can be painted.</summary>
@@ -78,6 +79,9 @@ public sealed class Painter : Component
         return true;
     }
 
+    /// <summary>While <see cref="PaintWithPointer"/> is on and the primary pointer is held off the user
+    /// interface, paints where the main camera's ray through it hits; hits near each other are joined
+    /// into a stroke, and a frame without a hit breaks it.</summary>
     protected internal override void Update()
     {
         var world = World!;
@@ -109,8 +113,12 @@ public sealed class Painter : Component
         _lastUv = hit.Hit.Uv;
     }
 
+    /// <summary>Breaks the current stroke, so painting after re-enabling does not join to the old
+    /// one.</summary>
     protected internal override void OnDisable() => _lastPaintable = null;
 
+    /// <summary>Gives the copy its own brush, so changing one painter's brush does not change the
+    /// other's.</summary>
     protected internal override void OnCopied()
     {
         _lastPaintable = null;
