@@ -18,6 +18,8 @@ public sealed class Canvas : Component
 
     private int _sortOrder;
 
+    /// <summary>The canvas size in layout units that is fitted to the screen; 1080 × 1920 by
+    /// default.</summary>
     public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
 
     /// <summary>Draw order among root canvases: lower first, so higher is on top.</summary>
@@ -75,7 +77,9 @@ public sealed class Canvas : Component
         return s > 0f ? (screenPoint - GetOffset(screenSize)) / s : Vector2.Zero;
     }
 
+    /// <summary>Joins the world's user interface: drawn and hit-tested from now on.</summary>
     protected internal override void OnEnable() => UiSystem.Of(World!).Add(this);
 
+    /// <summary>Leaves the world's user interface: its tree is neither drawn nor hit-tested.</summary>
     protected internal override void OnDisable() => World?.GetService<UiSystem>()?.Remove(this);
 }

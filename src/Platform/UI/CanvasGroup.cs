@@ -5,6 +5,8 @@ namespace Sawdust.Platform.UI;
 /// <summary>Fades and gates a whole subtree: alpha multiplies down the tree; interactable and raycast blocking combine with AND.</summary>
 public sealed class CanvasGroup : Component
 {
+    /// <summary>Opacity multiplied into every graphic below, clamped to [0, 1] when applied; 1 by
+    /// default.</summary>
     public float Alpha { get; set; } = 1f;
 
     /// <summary>False: buttons and sliders below ignore the pointer.</summary>

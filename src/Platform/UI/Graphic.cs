@@ -9,6 +9,7 @@ namespace Sawdust.Platform.UI;
 /// </summary>
 public abstract class Graphic : Component
 {
+    /// <summary>The element's colour (tint of its sprite or text); white by default.</summary>
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Catches taps (and so blocks what is beneath it).</summary>

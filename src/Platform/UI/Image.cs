@@ -5,6 +5,7 @@ public sealed class Image : Graphic
 {
     private ImageType? _type;
 
+    /// <summary>The sprite drawn; null fills the rectangle with <see cref="Graphic.Color"/>.</summary>
     public Sprite? Sprite { get; set; }
 
     /// <summary>Sliced when the sprite has borders, unless set.</summary>

@@ -1,5 +1,6 @@
 namespace Sawdust.Platform.UI;
 
+/// <summary>How an image's sprite is fitted to its rectangle.</summary>
 public enum ImageType
 {
     /// <summary>The sprite stretched over the rectangle.</summary>

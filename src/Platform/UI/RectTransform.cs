@@ -16,10 +16,16 @@ namespace Sawdust.Platform.UI;
 /// </remarks>
 public sealed class RectTransform : Component
 {
+    /// <summary>The anchor of the bottom-left corner, as a fraction of the parent's rectangle (0..1, y
+    /// up); the centre (0.5, 0.5) by default.</summary>
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
 
+    /// <summary>The anchor of the top-right corner, as a fraction of the parent's rectangle (0..1, y
+    /// up); the centre (0.5, 0.5) by default.</summary>
     public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
 
+    /// <summary>The point the element is positioned and scaled about, as a fraction of its own
+    /// rectangle ((0, 0) bottom-left, (1, 1) top-right); the centre by default.</summary>
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
     /// <summary>The pivot's offset from the anchor reference point, in the parent's units.</summary>

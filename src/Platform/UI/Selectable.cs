@@ -11,17 +11,23 @@ namespace Sawdust.Platform.UI;
 /// </summary>
 public abstract class Selectable : Component
 {
+    /// <summary>False: the control ignores the pointer, runs no bindings and shows <see
+    /// cref="DisabledColor"/>.</summary>
     public bool Interactable { get; set; } = true;
 
     /// <summary>The graphic tinted by the state (the object's own graphic when null).</summary>
     public Graphic? TargetGraphic { get; set; }
 
+    /// <summary>Tint at rest; white by default.</summary>
     public Color NormalColor { get; set; } = Color.White;
 
+    /// <summary>Tint while a finger is over the control; light grey by default.</summary>
     public Color HighlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f);
 
+    /// <summary>Tint while the control is held down; mid grey by default.</summary>
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
 
+    /// <summary>Tint while not interactable; half-transparent grey by default.</summary>
     public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>A finger went down on it and has not been released.</summary>
@@ -54,12 +60,14 @@ public abstract class Selectable : Component
         IsHighlighted = false;
     }
 
+    /// <summary>Drops the pressed and highlighted state, so the control comes back at rest.</summary>
     protected internal override void OnDisable()
     {
         IsPressed = false;
         IsHighlighted = false;
     }
 
+    /// <summary>Starts the copy at rest, even when the original was held down.</summary>
     protected internal override void OnCopied()
     {
         IsPressed = false;

@@ -11,8 +11,11 @@ public sealed class Slider : Selectable
 {
     private float _value;
 
+    /// <summary>The value at the left end; 0 by default. A range given backwards still clamps between
+    /// the two.</summary>
     public float MinValue { get; set; }
 
+    /// <summary>The value at the right end; 1 by default.</summary>
     public float MaxValue { get; set; } = 1f;
 
     /// <summary>Called with the new value whenever it changes (from code or the pointer).</summary>

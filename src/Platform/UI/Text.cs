@@ -22,8 +22,12 @@ public sealed class Text : Graphic
     /// <summary>Glyph height in canvas units.</summary>
     public float FontSize { get; set; } = 40f;
 
+    /// <summary>Where the lines sit in the rectangle, horizontally and vertically; centred by
+    /// default.</summary>
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
 
+    /// <summary>Asks for a heavier face. The desktop renderer has one font, already bold, so it draws
+    /// the same either way.</summary>
     public bool Bold { get; set; }
 
     /// <summary>Line height as a multiple of the font size.</summary>
