@@ -17,7 +17,7 @@ public sealed class Sprite
         Name = name ?? texture.Name;
     }
 
-    /// <summary>The sprite's name, for logs and look-ups.</summary>
+    /// <summary>The sprite's name, for logs.</summary>
     public string Name { get; set; }
 
     /// <summary>The texture the sprite cuts its region from.</summary>
