@@ -8,6 +8,8 @@ namespace Sawdust.Platform.Rendering;
 /// </summary>
 public sealed class BlendShape
 {
+    /// <summary>A blend shape; the normal deltas, when given, must have one entry per vertex
+    /// delta.</summary>
     public BlendShape(string name, Vector3[] deltaVertices, Vector3[]? deltaNormals = null)
     {
         ArgumentNullException.ThrowIfNull(deltaVertices);
@@ -21,6 +23,8 @@ public sealed class BlendShape
         DeltaNormals = deltaNormals;
     }
 
+    /// <summary>The name the shape is looked up by (see <see cref="Mesh.GetBlendShapeIndex"/>), unique
+    /// in its mesh.</summary>
     public string Name { get; }
 
     /// <summary>Offset of each vertex at full weight.</summary>

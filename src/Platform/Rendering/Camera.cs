@@ -22,12 +22,17 @@ public sealed class Camera : Component
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
+    /// <summary>Distance of the near clipping plane in world units; 0.3 by default.</summary>
     public float NearClip { get; set; } = 0.3f;
 
+    /// <summary>Distance of the far clipping plane in world units; 1000 by default.</summary>
     public float FarClip { get; set; } = 1000f;
 
+    /// <summary>What the camera clears its view to before drawing; a solid colour by default.</summary>
     public CameraClearMode ClearMode { get; set; } = CameraClearMode.SolidColor;
 
+    /// <summary>The clear colour for <see cref="CameraClearMode.SolidColor"/>; a warm off-white by
+    /// default.</summary>
     public Color BackgroundColor { get; set; } = new(0.96f, 0.91f, 0.84f);
 
     /// <summary>Draw order among cameras: lower first.</summary>
@@ -85,16 +90,22 @@ public sealed class Camera : Component
     /// <summary>The ray from the near plane through a screen pixel (origin bottom-left, y up).</summary>
     public Ray ScreenPointToRay(Vector2 screenPoint) => ScreenPointToRay(screenPoint, ScreenSize);
 
+    /// <summary>The ray from the near plane through a screen pixel (origin bottom-left, y up) for a
+    /// given screen size in pixels.</summary>
     public Ray ScreenPointToRay(Vector2 screenPoint, Vector2 screenSize) => ScreenMapping.ScreenPointToRay(GetView(screenSize), screenPoint);
 
     /// <summary>The pixel a world point falls on, with z = its depth in front of the camera.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world) => WorldToScreenPoint(world, ScreenSize);
 
+    /// <summary>The pixel a world point falls on for a given screen size, with z = its depth in front
+    /// of the camera.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world, Vector2 screenSize) => ScreenMapping.WorldToScreenPoint(GetView(screenSize), world);
 
     /// <summary>The world point under a pixel at a depth (z) in front of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen) => ScreenToWorldPoint(screen, ScreenSize);
 
+    /// <summary>The world point under a pixel at a depth (z) in front of the camera, for a given screen
+    /// size.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen, Vector2 screenSize) => ScreenMapping.ScreenToWorldPoint(GetView(screenSize), screen);
 
     /// <summary>World-to-camera matrix (left-handed, camera looking along +Z, row-vector convention).</summary>
@@ -113,7 +124,10 @@ public sealed class Camera : Component
         ? Matrix4x4.CreateOrthographicLeftHanded(2f * OrthographicSize * aspect, 2f * OrthographicSize, NearClip, FarClip)
         : Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * MathF.PI / 180f, aspect, NearClip, FarClip);
 
+    /// <summary>Starts drawing: registers with the world's render scene (and can become the main
+    /// camera).</summary>
     protected internal override void OnEnable() => RenderScene.Of(World!).Add(this);
 
+    /// <summary>Stops drawing: leaves the world's render scene.</summary>
     protected internal override void OnDisable() => World?.GetService<RenderScene>()?.Remove(this);
 }

@@ -9,14 +9,18 @@ public sealed class Gradient
     private GradientColorKey[] _colorKeys = [];
     private GradientAlphaKey[] _alphaKeys = [];
 
+    /// <summary>A gradient with no keys: opaque white everywhere.</summary>
     public Gradient()
     {
     }
 
+    /// <summary>A gradient with the given keys, each list sorted by time.</summary>
     public Gradient(IEnumerable<GradientColorKey> colorKeys, IEnumerable<GradientAlphaKey> alphaKeys) => SetKeys(colorKeys, alphaKeys);
 
+    /// <summary>The colour keys, sorted by time.</summary>
     public IReadOnlyList<GradientColorKey> ColorKeys => _colorKeys;
 
+    /// <summary>The alpha keys, sorted by time.</summary>
     public IReadOnlyList<GradientAlphaKey> AlphaKeys => _alphaKeys;
 
     /// <summary>Replaces the keys (each list is sorted by time).</summary>

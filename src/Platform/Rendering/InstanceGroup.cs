@@ -17,12 +17,16 @@ public sealed class InstanceGroup
         Material = material;
     }
 
+    /// <summary>The mesh every instance draws.</summary>
     public Mesh Mesh { get; }
 
+    /// <summary>Index of the mesh's sub-mesh (triangle list) drawn.</summary>
     public int SubMesh { get; }
 
+    /// <summary>The material every instance is drawn with.</summary>
     public Material Material { get; }
 
+    /// <summary>Number of instances this frame: the valid length of <see cref="Matrices"/>.</summary>
     public int Count { get; private set; }
 
     /// <summary>The world matrices of this frame (row-vector convention).</summary>

@@ -1,5 +1,6 @@
 namespace Sawdust.Platform.Rendering;
 
+/// <summary>The shape of a light's rays.</summary>
 public enum LightType
 {
     /// <summary>Parallel rays along the object's +Z, like the sun.</summary>

@@ -21,6 +21,8 @@ public sealed class Material
     private Vector2 _scale = Vector2.One;
     private ShaderKind _shader;
 
+    /// <summary>A white, untextured material with the given name and shader kind (lit by
+    /// default).</summary>
     public Material(string name = "Material", ShaderKind shader = ShaderKind.Lit)
     {
         Name = name;
@@ -42,11 +44,14 @@ public sealed class Material
         }
     }
 
+    /// <summary>The material's name, for logs.</summary>
     public string Name { get; set; }
 
     /// <summary>Bumped on every change.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The colour multiplied into the main texture (or drawn alone without one); white by
+    /// default.</summary>
     public Color Color
     {
         get => _color;
@@ -57,6 +62,7 @@ public sealed class Material
         }
     }
 
+    /// <summary>How the renderer shades the surface.</summary>
     public ShaderKind Shader
     {
         get => _shader;
@@ -117,7 +123,9 @@ public sealed class Material
         Version++;
     }
 
+    /// <summary>Whether a named slot holds a texture.</summary>
     public bool HasTexture(string slot) => _textures.ContainsKey(slot);
 
+    /// <summary>The name and "(Material)", for logs.</summary>
     public override string ToString() => $"{Name} (Material)";
 }

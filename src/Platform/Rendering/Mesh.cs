@@ -24,8 +24,10 @@ public sealed class Mesh
     private readonly List<BlendShape> _blendShapes = new();
     private readonly List<Vector3[]> _pointCacheFrames = new();
 
+    /// <summary>An empty mesh: no vertices and one empty sub-mesh.</summary>
     public Mesh(string name = "Mesh") => Name = name;
 
+    /// <summary>The mesh's name, for logs and error messages.</summary>
     public string Name { get; set; }
 
     /// <summary>Bumped on every change of geometry, attributes or blend shapes.</summary>
@@ -34,6 +36,7 @@ public sealed class Mesh
     /// <summary>Local-space box around the vertices, kept up to date when the vertices change.</summary>
     public Bounds Bounds { get; private set; }
 
+    /// <summary>Number of vertices.</summary>
     public int VertexCount => _vertices.Length;
 
     /// <summary>Vertex positions. A new vertex count drops attributes (normals, UVs, colours, blend
@@ -119,12 +122,17 @@ public sealed class Mesh
         set => SetSubMeshes([value]);
     }
 
+    /// <summary>Number of sub-meshes (material slots); at least 1.</summary>
     public int SubMeshCount => _subMeshes.Length;
 
+    /// <summary>Number of triangles over all sub-meshes.</summary>
     public int TriangleCount => _triangles.Length / 3;
 
+    /// <summary>The blend shapes, in the order they were added; a renderer's weight i drives shape
+    /// i.</summary>
     public IReadOnlyList<BlendShape> BlendShapes => _blendShapes;
 
+    /// <summary>Number of blend shapes.</summary>
     public int BlendShapeCount => _blendShapes.Count;
 
     /// <summary>Vertex positions of a point-cache animation, one array per frame, played by <see cref="VertexAnimation"/>.</summary>
@@ -205,6 +213,7 @@ public sealed class Mesh
     /// <summary>The index of a blend shape by name, or −1.</summary>
     public int GetBlendShapeIndex(string name) => _blendShapes.FindIndex(s => s.Name == name);
 
+    /// <summary>Removes every blend shape.</summary>
     public void ClearBlendShapes()
     {
         _blendShapes.Clear();
@@ -246,6 +255,8 @@ public sealed class Mesh
         MarkChanged();
     }
 
+    /// <summary>Recomputes <see cref="Bounds"/> from the vertices, after editing them in
+    /// place.</summary>
     public void RecalculateBounds() => Bounds = Bounds.FromPoints(_vertices);
 
     /// <summary>Records an in-place edit of the arrays so the renderer re-uploads the mesh.</summary>

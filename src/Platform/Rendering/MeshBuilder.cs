@@ -14,6 +14,7 @@ public sealed partial class MeshBuilder
     private readonly List<Vector2> _uv = new();
     private readonly List<int> _triangles = new();
 
+    /// <summary>Number of vertices added so far: the index the next vertex gets.</summary>
     public int VertexCount => _positions.Count;
 
     /// <summary>Adds a vertex and returns its index.</summary>

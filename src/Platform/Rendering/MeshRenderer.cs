@@ -10,8 +10,11 @@ public sealed class MeshRenderer : Renderer
     /// <summary>The filter's mesh (before any deformation).</summary>
     public Mesh? SharedMesh => Filter?.Mesh;
 
+    /// <summary>The mesh to draw: a deformer's output when one is active, else the filter's
+    /// mesh.</summary>
     public override Mesh? CurrentMesh => MeshOverride ?? Filter?.Mesh;
 
+    /// <summary>True unless a deformer draws its own per-renderer mesh.</summary>
     public override bool IsInstanceable => MeshOverride == null;
 
     private MeshFilter? Filter
@@ -38,6 +41,7 @@ public sealed class MeshRenderer : Renderer
         return renderer;
     }
 
+    /// <summary>Forgets the cached filter, so the copy finds the filter on its own object.</summary>
     protected internal override void OnCopied()
     {
         base.OnCopied();

@@ -2,12 +2,19 @@ using System.Numerics;
 
 namespace Sawdust.Platform.Rendering;
 
-/// <summary>One live particle, in the system's simulation space.</summary>
+/// <summary>One live particle, in world space.</summary>
 public struct Particle
 {
+    /// <summary>Position in world space.</summary>
     public Vector3 Position;
+
+    /// <summary>Velocity in world units per second.</summary>
     public Vector3 Velocity;
+
+    /// <summary>Side of the particle's square billboard, in world units.</summary>
     public float Size;
+
+    /// <summary>The colour given at birth.</summary>
     public Color StartColor;
 
     /// <summary>The colour to draw now (start colour times the colour over lifetime).</summary>

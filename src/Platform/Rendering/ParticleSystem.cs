@@ -28,6 +28,8 @@ public sealed class ParticleSystem : Component
     /// <summary>Length of one emission cycle in seconds.</summary>
     public float Duration { get; set; } = 5f;
 
+    /// <summary>Whether emission starts a new cycle after <see cref="Duration"/>; when false it stops
+    /// after one. On by default.</summary>
     public bool Looping { get; set; } = true;
 
     /// <summary>Starts playing when the component is enabled.</summary>
@@ -39,10 +41,14 @@ public sealed class ParticleSystem : Component
     /// <summary>Seconds a new particle lives; 0 emits nothing visible.</summary>
     public FloatRange StartLifetime { get; set; } = 5f;
 
+    /// <summary>Speed of a new particle in units per second, along its shape's direction; 5 by
+    /// default.</summary>
     public FloatRange StartSpeed { get; set; } = 5f;
 
+    /// <summary>Size of a new particle in world units; 1 by default.</summary>
     public FloatRange StartSize { get; set; } = 1f;
 
+    /// <summary>Colour of a new particle; white by default.</summary>
     public Color StartColor { get; set; } = Color.White;
 
     /// <summary>Multiplier of the downward pull of 9.81 units/s².</summary>
@@ -57,8 +63,10 @@ public sealed class ParticleSystem : Component
     /// <summary>Multiplies each particle's start colour over its life (null: no change).</summary>
     public Gradient? ColorOverLifetime { get; set; }
 
+    /// <summary>Cap on live particles; emissions beyond it are dropped. 1000 by default.</summary>
     public int MaxParticles { get; set; } = 1000;
 
+    /// <summary>Where particles are born and which way they fly; a cone by default.</summary>
     public ParticleShape Shape { get; set; } = ParticleShape.Cone;
 
     /// <summary>Half-angle of the cone in degrees.</summary>
@@ -67,6 +75,8 @@ public sealed class ParticleSystem : Component
     /// <summary>Radius of the sphere shape (the cone starts at a point).</summary>
     public float ShapeRadius { get; set; } = 1f;
 
+    /// <summary>Whether the system is playing (see the remarks of
+    /// <see cref="ParticleSystem"/>).</summary>
     public bool IsPlaying => _playing;
 
     /// <summary>New particles are being made.</summary>
@@ -75,6 +85,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Seconds into the current cycle.</summary>
     public float Time => _cycleTime;
 
+    /// <summary>Number of live particles.</summary>
     public int ParticleCount => _count;
 
     /// <summary>The live particles, for drawing.</summary>
@@ -144,6 +155,8 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    /// <summary>Registers for drawing and simulation, and starts playing when
+    /// <see cref="PlayOnAwake"/>.</summary>
     protected internal override void OnEnable()
     {
         RenderScene.Of(World!).Add(this);
@@ -153,8 +166,11 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    /// <summary>Stops being drawn and simulated; live particles freeze where they are until it is
+    /// enabled again.</summary>
     protected internal override void OnDisable() => World?.GetService<RenderScene>()?.Remove(this);
 
+    /// <summary>Starts the copy empty and stopped, with its own burst list.</summary>
     protected internal override void OnCopied()
     {
         _particles = new Particle[16];

@@ -19,15 +19,19 @@ public sealed class RenderBatch
     /// <summary>The camera the batch was last filled for.</summary>
     public Camera? Camera { get; internal set; }
 
+    /// <summary>Groups drawn without blending, in no particular order.</summary>
     public IReadOnlyList<InstanceGroup> Opaque => _opaque;
 
     /// <summary>Alpha-blended groups, farthest first.</summary>
     public IReadOnlyList<InstanceGroup> Transparent => _transparent;
 
+    /// <summary>The enabled lights, for every camera alike (lights ignore culling masks).</summary>
     public IReadOnlyList<Light> Lights => _lights;
 
+    /// <summary>Enabled particle systems on layers the camera sees.</summary>
     public IReadOnlyList<ParticleSystem> ParticleSystems => _particles;
 
+    /// <summary>Enabled 3D texts on layers the camera sees.</summary>
     public IReadOnlyList<TextMesh> Texts => _texts;
 
     /// <summary>Number of renderers drawn (the sum of the groups' counts).</summary>

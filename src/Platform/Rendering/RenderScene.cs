@@ -78,10 +78,13 @@ public sealed class RenderScene
     /// <summary>Enabled renderers (in no particular order).</summary>
     public IReadOnlyList<Renderer> Renderers => _renderers;
 
+    /// <summary>Enabled lights on active objects, in the order they were enabled.</summary>
     public IReadOnlyList<Light> Lights => _lights;
 
+    /// <summary>Enabled particle systems on active objects, in the order they were enabled.</summary>
     public IReadOnlyList<ParticleSystem> ParticleSystems => _particleSystems;
 
+    /// <summary>Enabled 3D texts on active objects, in the order they were enabled.</summary>
     public IReadOnlyList<TextMesh> Texts => _texts;
 
     /// <summary>

@@ -111,10 +111,14 @@ public abstract class Renderer : Component
     /// <summary>Set by a deformer on the same object (vertex animation) to draw its output instead.</summary>
     internal Mesh? MeshOverride { get; set; }
 
+    /// <summary>Starts drawing: registers with the world's render scene.</summary>
     protected internal override void OnEnable() => RenderScene.Of(World!).Add(this);
 
+    /// <summary>Stops drawing: leaves the world's render scene.</summary>
     protected internal override void OnDisable() => World?.GetService<RenderScene>()?.Remove(this);
 
+    /// <summary>Drops the original's registration and caches; the copy shares the original's materials
+    /// until it reads <see cref="Material"/>.</summary>
     protected internal override void OnCopied()
     {
         SceneIndex = -1;

@@ -29,8 +29,12 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
     }
 
+    /// <summary>The mesh to draw: a deformer's output when one is active, else
+    /// <see cref="DeformedMesh"/>.</summary>
     public override Mesh? CurrentMesh => MeshOverride ?? DeformedMesh;
 
+    /// <summary>True while no deformer is active and every weight is 0, so the shared mesh itself is
+    /// drawn.</summary>
     public override bool IsInstanceable => MeshOverride == null && !HasWeights;
 
     /// <summary>The shared mesh with the current weights applied (the shared mesh itself when all are 0).</summary>
@@ -104,6 +108,8 @@ public sealed class SkinnedMeshRenderer : Renderer
         BakeInto(_sharedMesh, target);
     }
 
+    /// <summary>Gives the copy its own weights and deformed mesh, so posing one does not pose the
+    /// other.</summary>
     protected internal override void OnCopied()
     {
         base.OnCopied();

@@ -9,6 +9,9 @@ public sealed class Texture2D
 {
     private byte[] _pixels;
 
+    /// <summary>A texture of <paramref name="width"/> × <paramref name="height"/> pixels, transparent
+    /// black (opaque black for <see cref="TextureFormat.Rgb24"/>). Throws when a side is not positive
+    /// or the image exceeds <see cref="MaxPixels"/>.</summary>
     public Texture2D(int width, int height, TextureFormat format = TextureFormat.Rgba32, string name = "Texture")
     {
         CheckSize(width, height);
@@ -23,16 +26,23 @@ public sealed class Texture2D
         }
     }
 
+    /// <summary>The texture's name, for logs and error messages.</summary>
     public string Name { get; set; }
 
+    /// <summary>Width in pixels.</summary>
     public int Width { get; private set; }
 
+    /// <summary>Height in pixels.</summary>
     public int Height { get; private set; }
 
+    /// <summary>Which channels the texture keeps; fixed at creation.</summary>
     public TextureFormat Format { get; }
 
+    /// <summary>How the renderer samples between texels; bilinear by default.</summary>
     public FilterMode Filter { get; set; } = FilterMode.Bilinear;
 
+    /// <summary>What reads outside the image give, for <see cref="GetPixel32"/> and the renderer;
+    /// repeat by default.</summary>
     public TextureWrapMode WrapMode { get; set; } = TextureWrapMode.Repeat;
 
     /// <summary>Bumped by <see cref="Apply"/> and by whole-image changes.</summary>
@@ -85,6 +95,8 @@ public sealed class Texture2D
         _pixels[i + 3] = Format == TextureFormat.Rgb24 ? (byte)255 : color.A;
     }
 
+    /// <summary>Writes one pixel from a float colour, rounded and clamped to bytes; throws outside the
+    /// image.</summary>
     public void SetPixel(int x, int y, Color color) => SetPixel(x, y, color.ToColor32());
 
     /// <summary>All pixels, bottom row first.</summary>

@@ -4,6 +4,8 @@ namespace Sawdust.Platform.Rendering;
 /// texture holds alpha at 255 and is written to files without an alpha channel.</summary>
 public enum TextureFormat
 {
+    /// <summary>Red, green, blue and alpha.</summary>
     Rgba32,
+    /// <summary>Red, green and blue; alpha is always 255.</summary>
     Rgb24,
 }

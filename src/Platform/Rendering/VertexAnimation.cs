@@ -40,8 +40,12 @@ public sealed class VertexAnimation : Component
     /// <summary>The last pose built, or null before the first.</summary>
     public Mesh? OutputMesh => _output;
 
+    /// <summary>Shows the pose of the current position at once.</summary>
     protected internal override void OnEnable() => Refresh();
 
+    /// <summary>Advances the position by <see cref="AutoAdvanceSpeed"/> in game time while playing
+    /// (wrapping when <see cref="Loop"/>), then rebuilds the pose if the position or the mesh
+    /// changed.</summary>
     protected internal override void Update()
     {
         if (IsPlaying && AutoAdvanceSpeed != 0f)
@@ -53,6 +57,7 @@ public sealed class VertexAnimation : Component
         Refresh();
     }
 
+    /// <summary>Gives the renderer back its undeformed mesh.</summary>
     protected internal override void OnDisable()
     {
         if (GetComponent<Renderer>() is { } r && ReferenceEquals(r.MeshOverride, _output))
@@ -61,6 +66,7 @@ public sealed class VertexAnimation : Component
         }
     }
 
+    /// <summary>Drops the original's pose, so the copy builds its own.</summary>
     protected internal override void OnCopied()
     {
         _output = null;
