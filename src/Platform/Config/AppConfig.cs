@@ -99,9 +99,9 @@ public sealed class AppConfig
     /// absent.</summary>
     public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) ? v : defaultValue;
 
-    /// <summary>The value of the key as an invariant-culture integer, or <paramref
-    /// name="defaultValue"/> when absent. A value that is not an integer throws <see
-    /// cref="ConfigException"/> naming the key (a secret's value is masked).</summary>
+    /// <summary>The value of the key as an invariant-culture integer, or
+    /// <paramref name="defaultValue"/> when absent. A value that is not an integer throws
+    /// <see cref="ConfigException"/> naming the key (a secret's value is masked).</summary>
     public int GetInt(string key, int defaultValue)
     {
         if (!_values.TryGetValue(key, out var v))
@@ -114,9 +114,9 @@ public sealed class AppConfig
             : throw new ConfigException($"Setting '{key}' must be an integer, got '{(IsSecret(key) ? "***" : v)}'.");
     }
 
-    /// <summary>The value of the key as an invariant-culture number ("0.02", "1e-3"), or <paramref
-    /// name="defaultValue"/> when absent. A value that is not a number throws <see
-    /// cref="ConfigException"/> naming the key (a secret's value is masked).</summary>
+    /// <summary>The value of the key as an invariant-culture number ("0.02", "1e-3"), or
+    /// <paramref name="defaultValue"/> when absent. A value that is not a number throws
+    /// <see cref="ConfigException"/> naming the key (a secret's value is masked).</summary>
     public double GetDouble(string key, double defaultValue)
     {
         if (!_values.TryGetValue(key, out var v))

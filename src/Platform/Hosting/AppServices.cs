@@ -41,8 +41,8 @@ public sealed class AppServices : IDisposable
     /// <summary>The deployment settings, with environment overrides applied.</summary>
     public AppConfig Config { get; }
 
-    /// <summary>The context the main loop drains each frame; its unhandled exceptions go to <see
-    /// cref="Log"/>.</summary>
+    /// <summary>The context the main loop drains each frame; its unhandled exceptions go to
+    /// <see cref="Log"/>.</summary>
     public MainThreadContext MainThread { get; }
 
     /// <summary>Pause, resume and quit notifications shared by the host and the libraries.</summary>

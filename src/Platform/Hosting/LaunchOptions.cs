@@ -18,8 +18,8 @@ public sealed record LaunchOptions
     /// <summary>Seed of the game's random generator (default 0).</summary>
     public int Seed { get; init; }
 
-    /// <summary>Data folder override; null uses the platform's default (see <see
-    /// cref="Storage.DataFolder"/>).</summary>
+    /// <summary>Data folder override; null uses the platform's default (see
+    /// <see cref="Storage.DataFolder"/>).</summary>
     public string? DataDir { get; init; }
 
     /// <summary>Deployment settings file to read; null looks in the data folder, then beside the

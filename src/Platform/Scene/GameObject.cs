@@ -39,8 +39,8 @@ public sealed class GameObject : EngineObject
     /// <summary>The object's transform, created with it and never removed.</summary>
     public Transform Transform { get; }
 
-    /// <summary>The tag compared by <see cref="CompareTag"/> and seen by trigger callbacks; <see
-    /// cref="Untagged"/> by default.</summary>
+    /// <summary>The tag compared by <see cref="CompareTag"/> and seen by trigger callbacks;
+    /// <see cref="Untagged"/> by default.</summary>
     public string Tag { get; set; } = Untagged;
 
     /// <summary>Layer index 0..31, used by layer masks of raycasts and line tests.</summary>

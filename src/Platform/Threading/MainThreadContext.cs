@@ -38,8 +38,8 @@ public sealed class MainThreadContext : SynchronizationContext
     public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));
 
     /// <summary>Runs the callback at once on the main thread; from another thread, queues it and blocks
-    /// until the main loop has drained it, rethrowing its exception wrapped in an <see
-    /// cref="AggregateException"/>.</summary>
+    /// until the main loop has drained it, rethrowing its exception wrapped in an
+    /// <see cref="AggregateException"/>.</summary>
     public override void Send(SendOrPostCallback d, object? state)
     {
         if (IsMainThread)

@@ -11,8 +11,8 @@ namespace Sawdust.Platform.UI;
 /// </summary>
 public abstract class Selectable : Component
 {
-    /// <summary>False: the control ignores the pointer, runs no bindings and shows <see
-    /// cref="DisabledColor"/>.</summary>
+    /// <summary>False: the control ignores the pointer, runs no bindings and shows
+    /// <see cref="DisabledColor"/>.</summary>
     public bool Interactable { get; set; } = true;
 
     /// <summary>The graphic tinted by the state (the object's own graphic when null).</summary>
