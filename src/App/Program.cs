@@ -9,6 +9,10 @@ namespace Sawdust.App;
 /// <summary>Entry point: parses flags, opens the services, builds the scene and runs the loop.</summary>
 public static class Program
 {
+    /// <summary>Runs the game as the command line asks.</summary>
+    /// <returns>The exit code: 0 after a normal run, <c>--help</c> or <c>--dump-store</c>; 2 for a bad
+    /// command line, an unknown scene or a bad settings file; 3 when no window can be opened; 1 when a
+    /// windowed run could not save its screenshot.</returns>
     public static int Main(string[] args)
     {
         LaunchOptions options;

@@ -108,6 +108,8 @@ public sealed class DesktopHost : IDisposable
         return exit;
     }
 
+    /// <summary>Releases the audio device, the renderer's GPU resources and the window, in that order;
+    /// calling it again does nothing.</summary>
     public void Dispose()
     {
         if (_disposed)
