@@ -17,6 +17,7 @@ public sealed record DeviceFacts
     /// <summary>Name of the operating system: "linux", "windows", "macos" or the runtime's description.</summary>
     public string OsName { get; init; } = "";
 
+    /// <summary>Version of the operating system as the runtime reports it (the kernel's on Linux).</summary>
     public string OsVersion { get; init; } = "";
 
     /// <summary>Manufacturer from the firmware information, or empty when it cannot be read.</summary>

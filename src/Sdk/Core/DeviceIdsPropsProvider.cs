@@ -12,20 +12,31 @@ namespace Sawdust.Sdk.Core;
 /// </summary>
 public sealed class DeviceIdsPropsProvider
 {
+    /// <summary>Folder of the identifiers' keys in the SDK's storage.</summary>
     public const string StoragePrefix = "DP_IDS";
+    /// <summary>Key of a stored advertising identifier, under <see cref="StoragePrefix"/>.</summary>
     public const string kIdfa = "IDFA";
+    /// <summary>Key of the install identifier, under <see cref="StoragePrefix"/>.</summary>
     public const string kIdfm = "IDFM";
 
     private string _idfa = "";
     private string _idfv = "";
     private string _idfm = "";
 
+    /// <summary>The advertising identifier; empty unless one was placed in storage.</summary>
     public string Idfa => _idfa;
 
+    /// <summary>The device identifier: a salted hash of the machine id (see
+    /// <see cref="HashDeviceId"/>); empty before collection or when the machine id is
+    /// unknown.</summary>
     public string Idfv => _idfv;
 
+    /// <summary>The SDK's install identifier, 36 characters in the 8-4-4-4-12 grouping; empty before
+    /// collection.</summary>
     public string Idfm => _idfm;
 
+    /// <summary>The key of an identifier in the SDK's <see cref="Storage"/>: "DP_IDS/" +
+    /// <paramref name="key"/> (the storage adds its own prefix).</summary>
     public static string GetStorageKey(string key) => StoragePrefix + "/" + key;
 
     /// <summary>The device identifier: HMAC-SHA-256 of the machine id keyed with the application's
@@ -61,6 +72,7 @@ public sealed class DeviceIdsPropsProvider
         await CollectIdfa();
     }
 
+    /// <summary>Computes the device identifier from the environment's machine id and salt.</summary>
     public void CollectIdfv()
     {
         var environment = Pellix.Environment;

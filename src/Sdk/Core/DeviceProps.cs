@@ -15,6 +15,9 @@ public sealed class DeviceProps
     private readonly LocalePropsProvider _locale = new();
     private Func<string?>? _attributionIdGetter;
 
+    /// <summary>Registers where the attribution identifier comes from (an attribution library); null
+    /// removes it. The getter is called on every read, so it may start returning a value
+    /// later.</summary>
     public void SetAttributionIdGetter(Func<string?>? getter) => _attributionIdGetter = getter;
 
     /// <summary>Collects everything: environment and locale at once, then identifiers and geolocation side by side.</summary>
@@ -25,14 +28,21 @@ public sealed class DeviceProps
         await Task.WhenAll(_device.CollectProps(), _geo.CollectProps());
     }
 
+    /// <summary>The application's version ("1.2.0"), empty when unknown.</summary>
     public string GetAppVersion() => _environment.AppVersion;
 
+    /// <summary>"phone" or "tablet", from the screen size and dpi (see
+    /// <see cref="EnvironmentPropsProvider.CollectDeviceType"/>).</summary>
     public string GetDeviceType() => _environment.DeviceType;
 
+    /// <summary>The machine's manufacturer, empty when it cannot be read.</summary>
     public string GetDeviceVendor() => _environment.DeviceVendor;
 
+    /// <summary>The operating system's name: "linux", "windows", "macos" or the runtime's
+    /// description.</summary>
     public string GetOS() => _environment.OS;
 
+    /// <summary>The operating system's version as the runtime reports it.</summary>
     public string GetOSVersion() => _environment.OSVersion;
 
     /// <summary>The advertising identifier; while it is empty it is looked up again first.</summary>
@@ -46,8 +56,11 @@ public sealed class DeviceProps
         return _device.Idfa;
     }
 
+    /// <summary>The device identifier (a salted hash of the machine id); empty when the machine id is
+    /// unknown.</summary>
     public string GetIDFV() => _device.Idfv;
 
+    /// <summary>The SDK's install identifier, stable for the life of the install.</summary>
     public string GetIDFM() => _device.Idfm;
 
     /// <summary>The attribution identifier from the registered getter; empty without one, when it
@@ -70,12 +83,20 @@ public sealed class DeviceProps
         }
     }
 
+    /// <summary>The country code of the caller's public address from the geolocation lookup; null
+    /// without a lookup or when it failed.</summary>
     public string? GetCountry() => _geo.Country;
 
+    /// <summary>The city of the caller's public address from the geolocation lookup; null without a
+    /// lookup or when it failed.</summary>
     public string? GetCity() => _geo.City;
 
+    /// <summary>The region of the device's culture as two letters ("US" for "en-US"); empty for a
+    /// neutral or invariant culture.</summary>
     public string GetDeviceCountryCode() => _locale.CountryCode;
 
+    /// <summary>The two-letter language of the device's culture, lower case; empty for the invariant
+    /// culture.</summary>
     public string GetDeviceLocaleCode() => _locale.LocaleCode;
 
     /// <summary>A new map of the thirteen properties, in their fixed order.</summary>

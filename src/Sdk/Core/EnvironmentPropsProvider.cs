@@ -3,7 +3,10 @@ namespace Sawdust.Sdk.Core;
 /// <summary>Application and system facts: app version, device type, vendor, OS name and version.</summary>
 public sealed class EnvironmentPropsProvider
 {
+    /// <summary>The device type reported for phones and for every desktop screen that is not a
+    /// tablet's.</summary>
     public const string DeviceTypePhone = "phone";
+    /// <summary>The device type reported for tablet-sized screens.</summary>
     public const string DeviceTypeTablet = "tablet";
 
     private string _appVersion = "";
@@ -12,14 +15,19 @@ public sealed class EnvironmentPropsProvider
     private string _os = "";
     private string _osVersion = "";
 
+    /// <summary>The application's version; empty before collection or when unknown.</summary>
     public string AppVersion => _appVersion;
 
+    /// <see cref="DeviceTypePhone"/> or <see cref="DeviceTypeTablet"/>; a phone until collected.
     public string DeviceType => _deviceType;
 
+    /// <summary>The machine's manufacturer; empty when unknown.</summary>
     public string DeviceVendor => _deviceVendor;
 
+    /// <summary>The operating system's name.</summary>
     public string OS => _os;
 
+    /// <summary>The operating system's version.</summary>
     public string OSVersion => _osVersion;
 
     /// <summary>
@@ -40,10 +48,13 @@ public sealed class EnvironmentPropsProvider
         return Math.Sqrt((w * w) + (h * h)) >= 6.5 ? DeviceTypeTablet : DeviceTypePhone;
     }
 
+    /// <summary>The vendor of the facts, empty for null.</summary>
     public static string CollectDeviceVendor(DeviceFacts facts) => facts.Vendor ?? "";
 
+    /// <summary>The operating system's name from the facts, empty for null.</summary>
     public static string CollectOS(DeviceFacts facts) => facts.OsName ?? "";
 
+    /// <summary>The operating system's version from the facts, empty for null.</summary>
     public static string CollectOSVersion(DeviceFacts facts) => facts.OsVersion ?? "";
 
     /// <summary>Collects all five values from the environment's device facts.</summary>

@@ -15,10 +15,16 @@ public sealed class GeoPropsProvider
     private string? _city;
     private JsonWebRequestWrapper? _requestWrapper;
 
+    /// <summary>The "countryCode" text of the lookup's answer; null without a lookup, when it failed or
+    /// when the answer has none.</summary>
     public string? Country => _country;
 
+    /// <summary>The "city" text of the lookup's answer; null without a lookup, when it failed or when
+    /// the answer has none.</summary>
     public string? City => _city;
 
+    /// <summary>Makes the lookup, if an endpoint is configured. Never throws: a failure is logged at
+    /// Info level and leaves both values null.</summary>
     public async Task CollectProps()
     {
         var environment = Pellix.Environment;

@@ -25,6 +25,7 @@ public static class JsonValues
     [Flags]
     public enum Repair
     {
+        /// <summary>Nothing had to change.</summary>
         None = 0,
 
         /// <summary>A NaN or infinite number became null (JSON has no such numbers).</summary>

@@ -41,6 +41,8 @@ public sealed class JsonWebRequestWrapper
 
     private SdkEnvironment Environment => _environment ?? Pellix.Environment;
 
+    /// <summary>Sets the prefix that each request's path is appended to, as text (no slash is added);
+    /// null empties it. Returns this wrapper, for chaining.</summary>
     public JsonWebRequestWrapper SetBaseUrl(string baseUrl)
     {
         _baseUrl = baseUrl ?? "";

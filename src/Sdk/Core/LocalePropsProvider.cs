@@ -8,8 +8,10 @@ public sealed class LocalePropsProvider
     private string _localeCode = "";
     private string _countryCode = "";
 
+    /// <summary>The language code, lower case; empty before collection.</summary>
     public string LocaleCode => _localeCode;
 
+    /// <summary>The region code, upper case; empty before collection.</summary>
     public string CountryCode => _countryCode;
 
     /// <summary>The culture's two-letter language, lower case; empty for the invariant culture.</summary>
@@ -34,6 +36,8 @@ public sealed class LocalePropsProvider
         }
     }
 
+    /// <summary>Collects both codes from the environment's culture, or the current culture when none is
+    /// set.</summary>
     public void CollectProps()
     {
         var culture = Pellix.Environment.DeviceFacts.Culture ?? CultureInfo.CurrentCulture;

@@ -20,6 +20,7 @@ public static class Pellix
     private static ApplicationEvents? _hookedEvents;
     private static bool _usingDefaultEnvironment;
 
+    /// <summary>Whether <see cref="Initialize"/> has finished: the other modules may start.</summary>
     public static bool IsInitialized => _isInitialized;
 
     /// <summary>Whether a start-up is running (or failed: a failed start-up stays in this state).</summary>
@@ -28,8 +29,11 @@ public static class Pellix
     /// <summary>The application token; sent only as the bearer token of the SDK's own requests.</summary>
     public static string Token => _token;
 
+    /// <summary>The device and install properties, filled in by <see cref="Initialize"/>.</summary>
     public static DeviceProps DeviceProps => _deviceProps;
 
+    /// <summary>The user properties and event counters, loaded from storage by
+    /// <see cref="Initialize"/>.</summary>
     public static UserProps UserProps => _userProps;
 
     /// <summary>The host's services. Without <see cref="Configure"/> a default one is used (an

@@ -29,6 +29,8 @@ public sealed class SdkEnvironment
     private DeviceFacts? _deviceFacts;
     private int _requestsInFlight;
 
+    /// <summary>An environment on the host's store, clock and log; the other services keep their
+    /// defaults unless set. Throws on a null argument.</summary>
     public SdkEnvironment(ISettingsStore store, TimeProvider time, ILog log)
     {
         Store = store ?? throw new ArgumentNullException(nameof(store));

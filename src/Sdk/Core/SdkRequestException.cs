@@ -4,6 +4,8 @@ namespace Sawdust.Sdk.Core;
 /// answer that is not a JSON object. The message is the request's error text.</summary>
 public sealed class SdkRequestException : Exception
 {
+    /// <summary>A request failure with its error text, the HTTP status (0 when no answer came) and the
+    /// underlying exception, if any.</summary>
     public SdkRequestException(string message, int statusCode = 0, Exception? inner = null)
         : base(message, inner)
     {

@@ -13,6 +13,7 @@ public sealed class SerializableDataSet
     private readonly Dictionary<string, float> _floatProps = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _stringProps = new(StringComparer.Ordinal);
 
+    /// <summary>An empty set.</summary>
     public SerializableDataSet()
     {
     }
@@ -41,24 +42,32 @@ public sealed class SerializableDataSet
         }
     }
 
+    /// <summary>Puts a value in the bool map, replacing one of the same name there; returns this
+    /// set.</summary>
     public SerializableDataSet SetBool(string name, bool value)
     {
         _boolProps[name] = value;
         return this;
     }
 
+    /// <summary>Puts a value in the int map, replacing one of the same name there; returns this
+    /// set.</summary>
     public SerializableDataSet SetInt(string name, int value)
     {
         _intProps[name] = value;
         return this;
     }
 
+    /// <summary>Puts a value in the float map, replacing one of the same name there; returns this
+    /// set.</summary>
     public SerializableDataSet SetFloat(string name, float value)
     {
         _floatProps[name] = value;
         return this;
     }
 
+    /// <summary>Puts a value in the text map, replacing one of the same name there; returns this
+    /// set.</summary>
     public SerializableDataSet SetString(string name, string value)
     {
         _stringProps[name] = value;

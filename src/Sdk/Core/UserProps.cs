@@ -15,8 +15,11 @@ public sealed class UserProps
     private readonly Dictionary<string, int> _eventCounters = new(StringComparer.Ordinal);
     private bool _loaded;
 
+    /// <summary>The user properties by name (ordinal); a live view, not a copy.</summary>
     public IReadOnlyDictionary<string, object?> UserProperties => _userProperties;
 
+    /// <summary>How many times each event name was counted on this install (ordinal names); a live
+    /// view.</summary>
     public IReadOnlyDictionary<string, int> EventCounters => _eventCounters;
 
     /// <summary>Whether the stored maps have been loaded.</summary>

@@ -10,7 +10,9 @@ namespace Sawdust.Sdk.Core;
 /// </summary>
 public static class UserPropsStorage
 {
+    /// <summary>Storage key of the user properties' JSON object.</summary>
     public const string kUserProperties = "USER_PROPERTIES";
+    /// <summary>Storage key of the event counters' JSON object.</summary>
     public const string kEventsCounters = "EVENT_COUNTERS";
 
     private static DebounceDispatcher _upUpdatesDispatcher = new(200);
