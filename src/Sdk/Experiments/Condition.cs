@@ -10,6 +10,9 @@ public sealed partial class Condition
 {
     private readonly ConditionsChecker _conditionsChecker = new();
 
+    /// <summary>Reads a condition object ("id", "name", "priority", "segments",
+    /// "performed_events").</summary>
+    /// <exception cref="ConfigDocumentException">A member is missing or of the wrong kind.</exception>
     public Condition(JsonElement data)
         : this(new DocumentNode(data, "$"))
     {
@@ -25,13 +28,20 @@ public sealed partial class Condition
         _conditionsChecker.SetupPerformedEventCheckers(data.Array("performed_events"));
     }
 
+    /// <summary>The id that parameter values refer to.</summary>
     public int Id { get; }
 
+    /// <summary>The condition's name on the service, for logs.</summary>
     public string Name { get; }
 
+    /// <summary>Rank among conditions that fit at once: the higher one wins.</summary>
     public int Priority { get; }
 
+    /// <summary>Whether every test of the condition passes on the given device and user
+    /// properties.</summary>
     public bool IsFit(DeviceProps deviceProps, UserProps userProps) => IsFit(TargetingProperties.From(deviceProps, userProps));
 
+    /// <summary>Whether every test of the condition passes (a condition without tests always
+    /// fits).</summary>
     public bool IsFit(TargetingProperties properties) => _conditionsChecker.IsFit(properties);
 }

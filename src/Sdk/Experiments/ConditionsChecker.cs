@@ -11,8 +11,10 @@ public sealed partial class ConditionsChecker
     private readonly List<SegmentChecker> _segments = new();
     private readonly List<PerformedEventChecker> _performedEvents = new();
 
+    /// <summary>The property tests, in document order.</summary>
     public IReadOnlyList<SegmentChecker> Segments => _segments;
 
+    /// <summary>The event-count tests, in document order.</summary>
     public IReadOnlyList<PerformedEventChecker> PerformedEvents => _performedEvents;
 
     /// <summary>Appends one segment checker per object of the array.</summary>
@@ -39,8 +41,11 @@ public sealed partial class ConditionsChecker
         }
     }
 
+    /// <summary>Whether every test passes on the given device and user properties.</summary>
     public bool IsFit(DeviceProps deviceProps, UserProps userProps) => IsFit(TargetingProperties.From(deviceProps, userProps));
 
+    /// <summary>Whether every segment test, then every event test, passes; stops at the first
+    /// failure.</summary>
     public bool IsFit(TargetingProperties properties)
     {
         foreach (var segment in _segments)

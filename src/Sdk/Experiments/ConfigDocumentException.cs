@@ -8,6 +8,8 @@ namespace Sawdust.Sdk.Experiments;
 /// </summary>
 public sealed class ConfigDocumentException : Exception
 {
+    /// <summary>A document error at <paramref name="path"/>, about <paramref name="member"/>, with a
+    /// message for the person fixing the document.</summary>
     public ConfigDocumentException(string path, string member, string message)
         : base(message)
     {

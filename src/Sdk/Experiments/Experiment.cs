@@ -10,6 +10,9 @@ public sealed class Experiment
 {
     private readonly ConditionsChecker _conditionsChecker = new();
 
+    /// <summary>Reads an experiment object, its variants and targeting included.</summary>
+    /// <exception cref="ConfigDocumentException">A member is missing, of the wrong kind, or the status is
+    /// not one of the three known texts.</exception>
     public Experiment(JsonElement data)
         : this(new DocumentNode(data, "$"))
     {
@@ -29,19 +32,27 @@ public sealed class Experiment
         _conditionsChecker.SetupPerformedEventCheckers(data.Array("performed_events"));
     }
 
+    /// <summary>The experiment's id; saved variants and skipped flags are stored under it.</summary>
     public int Id { get; }
 
+    /// <summary>The experiment's name on the service, for logs.</summary>
     public string Name { get; }
 
+    /// <summary>Free text from the service; the client does not use it.</summary>
     public string Description { get; }
 
+    /// <summary>Whether the experiment enrols, only keeps its members, or is off.</summary>
     public ExperimentStatus Status { get; }
 
+    /// <summary>Enrols only on the install's first launch; installs that already ran are never
+    /// enrolled.</summary>
     public bool IsNewUsersOnly { get; }
 
     /// <summary>Share of eligible installs that take part, 0 to 100.</summary>
     public float Percentage { get; }
 
+    /// <summary>The variants in document order; an experiment without any is skipped with a
+    /// warning.</summary>
     public IReadOnlyList<ExperimentVariant> Variants { get; }
 
     /// <summary>The experiment's targeting, on the given device and user properties.</summary>

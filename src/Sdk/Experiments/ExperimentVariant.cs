@@ -5,6 +5,8 @@ namespace Sawdust.Sdk.Experiments;
 /// <summary>One arm of an experiment: a weight and the parameter values it sets.</summary>
 public sealed class ExperimentVariant
 {
+    /// <summary>Reads a variant object ("id", "name", "percentage", "parameters").</summary>
+    /// <exception cref="ConfigDocumentException">A member is missing, of the wrong kind, or the id is 0.</exception>
     public ExperimentVariant(JsonElement data)
         : this(new DocumentNode(data, "$"))
     {
@@ -26,14 +28,17 @@ public sealed class ExperimentVariant
         Parameters = data.Array("parameters").Select(p => new ExperimentVariantParameter(p)).ToList();
     }
 
+    /// <summary>The variant's id, never 0; saved as this install's choice for the experiment.</summary>
     public int Id { get; }
 
+    /// <summary>The variant's name on the service, for logs.</summary>
     public string Name { get; }
 
     /// <summary>Weight in percent; 0 (also for a null member) means an equal share of what the
     /// weighted variants leave.</summary>
     public float Percentage { get; }
 
+    /// <summary>The parameter values the variant sets, in document order.</summary>
     public IReadOnlyList<ExperimentVariantParameter> Parameters { get; }
 
     /// <summary>Sets this variant's values on the first parameter of each key; keys that no

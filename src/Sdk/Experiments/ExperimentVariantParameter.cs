@@ -6,6 +6,8 @@ namespace Sawdust.Sdk.Experiments;
 /// <see cref="UseDefaultValue"/> resets to the parameter's default.</summary>
 public sealed class ExperimentVariantParameter
 {
+    /// <summary>Reads a variant parameter object ("key", "value", "use_default_value").</summary>
+    /// <exception cref="ConfigDocumentException">A member is missing or of the wrong kind.</exception>
     public ExperimentVariantParameter(JsonElement data)
         : this(new DocumentNode(data, "$"))
     {
@@ -19,9 +21,14 @@ public sealed class ExperimentVariantParameter
         UseDefaultValue = data.Bool("use_default_value");
     }
 
+    /// <summary>The key of the parameter the value is for.</summary>
     public string Key { get; }
 
+    /// <summary>The value set, as it stands in the document (any JSON kind); ignored with
+    /// <see cref="UseDefaultValue"/>.</summary>
     public JsonElement Value { get; }
 
+    /// <summary>Whether the variant puts the parameter back to its default value instead of setting
+    /// <see cref="Value"/>.</summary>
     public bool UseDefaultValue { get; }
 }

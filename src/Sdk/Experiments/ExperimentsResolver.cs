@@ -25,6 +25,7 @@ public sealed class ExperimentsResolver
         _experiments = experimentsData.Select(e => new Experiment(e)).ToList();
     }
 
+    /// <summary>The experiments of the document, in document order.</summary>
     public IReadOnlyList<Experiment> Experiments => _experiments;
 
     /// <summary>

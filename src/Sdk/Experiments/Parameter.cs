@@ -42,14 +42,20 @@ public sealed class Parameter
         SelectedVariant = new ParameterVariant(DefaultValue);
     }
 
+    /// <summary>The parameter's id on the service.</summary>
     public int Id { get; }
 
+    /// <summary>The key the game reads the parameter by.</summary>
     public string Key { get; }
 
+    /// <summary>The value when no condition fits and no experiment variant sets another (any JSON
+    /// kind).</summary>
     public JsonElement DefaultValue { get; }
 
+    /// <summary>Free text from the service; the client does not use it.</summary>
     public string Description { get; }
 
+    /// <summary>The values by condition id, each condition at most once.</summary>
     public IReadOnlyDictionary<int, ParameterValueByCondition> ValuesByConditions => _valuesByConditions;
 
     /// <summary>The value currently chosen for this install.</summary>

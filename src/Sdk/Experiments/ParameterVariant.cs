@@ -12,6 +12,7 @@ public sealed class ParameterVariant
 {
     private static readonly JsonElement IntegerZero = JsonSerializer.Deserialize<JsonElement>("0");
 
+    /// <summary>A selected value as it stands in the document.</summary>
     public ParameterVariant(JsonElement value) => Value = value;
 
     /// <summary>What a key that the document does not define reads as: the integer 0.</summary>
@@ -78,5 +79,6 @@ public sealed class ParameterVariant
         }
     }
 
+    /// <summary>The value as <see cref="StringValue"/> reads it.</summary>
     public override string ToString() => StringValue;
 }

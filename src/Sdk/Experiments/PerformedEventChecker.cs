@@ -16,6 +16,8 @@ public sealed partial class PerformedEventChecker : BaseConditionChecker
     private readonly string? _condition;
     private readonly float[] _operand;
 
+    /// <summary>Reads a performed-event object ("id", "name", "count", optional "condition").</summary>
+    /// <exception cref="ConfigDocumentException">A member is missing or of the wrong kind.</exception>
     public PerformedEventChecker(JsonElement data)
         : this(new DocumentNode(data, "$"))
     {
@@ -31,6 +33,7 @@ public sealed partial class PerformedEventChecker : BaseConditionChecker
         _operand = new float[] { _eventCountValue };
     }
 
+    /// <summary>The test's id on the service.</summary>
     public int Id => _id;
 
     /// <summary>Whether the SDK's event counters pass this test.</summary>

@@ -52,6 +52,7 @@ public sealed partial class SegmentChecker : BaseConditionChecker
         _numberValues = numbers;
     }
 
+    /// <summary>The segment's id on the service.</summary>
     public int Id => _id;
 
     /// <summary>Whether the install passes this segment's test (the property map is built now).</summary>

@@ -34,6 +34,7 @@ public sealed class SplitterApi
     /// <summary>The configured service root without a trailing "/"; empty when not configured.</summary>
     public string ServiceRoot { get; }
 
+    /// <summary>Whether a service root is set; without one every request fails.</summary>
     public bool IsConfigured => ServiceRoot.Length > 0;
 
     /// <summary>GET "/config": the configuration document.</summary>

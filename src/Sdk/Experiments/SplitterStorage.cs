@@ -17,10 +17,19 @@ namespace Sawdust.Sdk.Experiments;
 /// </summary>
 public static class SplitterStorage
 {
+    /// <summary>Storage key of the flag set at the install's first initialisation (1 once
+    /// set).</summary>
     public const string kIsNotFirstLaunch = "SPLITTER/INFL";
+    /// <summary>Storage key of the last fetched configuration document (indented JSON text).</summary>
     public const string kFetchCache = "SPLITTER/FC";
+    /// <summary>Storage key of the last successful fetch time (Unix milliseconds as decimal
+    /// text).</summary>
     public const string kFetchTime = "SPLITTER/FT";
+    /// <summary>Storage key of the chosen variants: a JSON object of experiment id to variant
+    /// id.</summary>
     public const string kSavedVariants = "SPLITTER/SV";
+    /// <summary>Storage key of the experiments this install stays out of: a JSON object of experiment
+    /// id to true or false.</summary>
     public const string kSkippedExperiments = "SPLITTER/SE";
 
     /// <summary>The text of the failure when no document has been fetched yet.</summary>
@@ -94,14 +103,20 @@ public static class SplitterStorage
     /// <summary>The variant saved for the experiment, 0 when none.</summary>
     public static int GetSavedVariantId(int experimentId) => _savedVariants.GetValueOrDefault(experimentId);
 
+    /// <summary>Records the variant chosen for an experiment, replacing any earlier one; written to
+    /// storage by the debounced save.</summary>
     public static void SaveVariant(int experimentId, int variantId)
     {
         _savedVariants[experimentId] = variantId;
         _savedVariantsDispatcher.Dispatch(SaveSavedVariantsAction);
     }
 
+    /// <summary>Whether this install stays out of the experiment (false when nothing is
+    /// recorded).</summary>
     public static bool IsExperimentSkipped(int experimentId) => _skippedExperiments.GetValueOrDefault(experimentId);
 
+    /// <summary>Records whether this install stays out of an experiment; written to storage by the
+    /// debounced save.</summary>
     public static void SetSkippedExperiment(int experimentId, bool isSkipped = true)
     {
         _skippedExperiments[experimentId] = isSkipped;

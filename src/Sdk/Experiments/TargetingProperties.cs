@@ -13,6 +13,8 @@ public sealed class TargetingProperties
     private readonly Dictionary<string, object?> _properties;
     private readonly IReadOnlyDictionary<string, int> _eventCounters;
 
+    /// <summary>A snapshot of the given properties, user properties put over device ones of the same
+    /// name (ordinal names). The event counters are kept as given, not copied.</summary>
     public TargetingProperties(
         IEnumerable<KeyValuePair<string, object?>> deviceProperties,
         IEnumerable<KeyValuePair<string, object?>> userProperties,
@@ -49,6 +51,8 @@ public sealed class TargetingProperties
     /// <summary>Whether the map holds the property (with any value, null included).</summary>
     public bool HasProperty(string name) => _properties.ContainsKey(name);
 
+    /// <summary>The value of a property of the merged map; false when it is absent (a present null
+    /// gives true).</summary>
     public bool TryGetProperty(string name, out object? value) => _properties.TryGetValue(name, out value);
 
     /// <summary>The counter of an event name; false when the event was never tracked.</summary>
