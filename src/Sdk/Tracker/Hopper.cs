@@ -15,6 +15,8 @@ namespace Sawdust.Sdk.Tracker;
 /// </summary>
 public static class Hopper
 {
+    /// <summary>Milliseconds between upload cycles, and the step of the back-off after
+    /// failures.</summary>
     public const int CollectingInterval = 4000;
 
     private static int _collectingErrorsCounter;
@@ -30,6 +32,8 @@ public static class Hopper
     /// <summary>Consecutive failed upload cycles.</summary>
     public static int CollectingErrorsCounter => _collectingErrorsCounter;
 
+    /// <summary>Whether the tracker has started; <see cref="Initialize"/> refuses to start before the
+    /// SDK core is initialised.</summary>
     public static bool IsInitialized => _initialized;
 
     /// <summary>Whether the upload loop is running.</summary>

@@ -10,7 +10,9 @@ namespace Sawdust.Sdk.Tracker;
 /// </summary>
 public sealed class HopperApi
 {
+    /// <summary>Endpoint of event batches, under the service root.</summary>
     public const string EventsPath = "/collector/event";
+    /// <summary>Endpoint of user-property batches, under the service root.</summary>
     public const string UserPropsPath = "/collector/user-property";
 
     private readonly JsonWebRequestWrapper _requestWrapper;

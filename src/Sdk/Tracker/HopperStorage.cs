@@ -18,7 +18,9 @@ namespace Sawdust.Sdk.Tracker;
 /// </summary>
 public static class HopperStorage
 {
+    /// <summary>Storage key of the event queue.</summary>
     public const string kEventsDataStore = "HOPPER/ED";
+    /// <summary>Storage key of the user-property queue.</summary>
     public const string kUserPropsStore = "HOPPER/UP";
 
     /// <summary>Default cap of the event queue.</summary>
@@ -120,6 +122,7 @@ public static class HopperStorage
         return used;
     }
 
+    /// <summary>Removes one event (a missing key is ignored) and saves the queue.</summary>
     public static void RemoveEvent(string key)
     {
         _events.Remove(key);
@@ -146,12 +149,15 @@ public static class HopperStorage
         return used;
     }
 
+    /// <summary>Removes one user-property change (a missing key is ignored) and saves the
+    /// queue.</summary>
     public static void RemoveUserProp(string key)
     {
         _userProps.Remove(key);
         SaveUserProps();
     }
 
+    /// <summary>Removes exactly these keys (missing ones are ignored) and saves once.</summary>
     public static void RemoveUserProps(IEnumerable<string> keys)
     {
         foreach (var key in keys)
@@ -173,6 +179,8 @@ public static class HopperStorage
         }
     }
 
+    /// <summary>Writes the user-property queue 500 ms from now. Before the queues are loaded nothing is
+    /// written, so a partial queue can never replace the stored one.</summary>
     public static void SaveUserProps()
     {
         _userPropsVersion++;

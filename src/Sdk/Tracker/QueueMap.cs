@@ -12,16 +12,23 @@ public sealed class QueueMap<TValue> : IReadOnlyDictionary<string, TValue>
     private readonly Dictionary<string, LinkedListNode<KeyValuePair<string, TValue>>> _index = new(StringComparer.Ordinal);
     private readonly LinkedList<KeyValuePair<string, TValue>> _order = new();
 
+    /// <summary>Number of items.</summary>
     public int Count => _index.Count;
 
+    /// <summary>The keys, oldest first.</summary>
     public IEnumerable<string> Keys => _order.Select(p => p.Key);
 
+    /// <summary>The values, oldest first.</summary>
     public IEnumerable<TValue> Values => _order.Select(p => p.Value);
 
+    /// <summary>The value of a key; throws <see cref="KeyNotFoundException"/> when it is
+    /// absent.</summary>
     public TValue this[string key] => _index[key].Value.Value;
 
+    /// <summary>Whether the key is present (ordinal comparison).</summary>
     public bool ContainsKey(string key) => _index.ContainsKey(key);
 
+    /// <summary>The value of a key; false when it is absent.</summary>
     public bool TryGetValue(string key, [MaybeNullWhen(false)] out TValue value)
     {
         if (_index.TryGetValue(key, out var node))
@@ -42,6 +49,7 @@ public sealed class QueueMap<TValue> : IReadOnlyDictionary<string, TValue>
         _order.AddLast(node);
     }
 
+    /// <summary>Removes a key wherever it is in the order; false when it was absent.</summary>
     public bool Remove(string key)
     {
         if (!_index.Remove(key, out var node))
@@ -80,12 +88,15 @@ public sealed class QueueMap<TValue> : IReadOnlyDictionary<string, TValue>
         return keys;
     }
 
+    /// <summary>Removes every item.</summary>
     public void Clear()
     {
         _index.Clear();
         _order.Clear();
     }
 
+    /// <summary>Enumerates the items oldest first, without allocating; do not change the map
+    /// meanwhile.</summary>
     public LinkedList<KeyValuePair<string, TValue>>.Enumerator GetEnumerator() => _order.GetEnumerator();
 
     IEnumerator<KeyValuePair<string, TValue>> IEnumerable<KeyValuePair<string, TValue>>.GetEnumerator() => _order.GetEnumerator();
