@@ -36,7 +36,7 @@ public static class ConfigKeys
     /// <summary>Address of the terms of use page the game links to.</summary>
     public const string TermsUrl = "TermsUrl";
 
-    /// <summary>Address of the game's store page, for rating and update links.</summary>
+    /// <summary>Address of the game's store page.</summary>
     public const string StoreUrl = "StoreUrl";
 
     /// <summary>Folder of saved texture files; empty: "textures" in the data folder.</summary>

@@ -13,7 +13,7 @@ public readonly record struct Ray
         Direction = direction.LengthSquared() > 0f ? Vector3.Normalize(direction) : Vec.Forward;
     }
 
-    /// <summary>Start point, in world space.</summary>
+    /// <summary>The start point.</summary>
     public Vector3 Origin { get; }
 
     /// <summary>Unit direction.</summary>

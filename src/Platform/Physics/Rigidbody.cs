@@ -196,8 +196,8 @@ public sealed class Rigidbody : Component
     /// <summary>Joins the world's physics as a moving body.</summary>
     protected internal override void OnEnable() => PhysicsWorld.Of(World!).AddBody(this);
 
-    /// <summary>Leaves the world's physics; its colliders count as static until it is enabled
-    /// again.</summary>
+    /// <summary>Leaves the world's physics; until it is enabled again its colliders belong to the
+    /// nearest enabled body above them, or are static without one.</summary>
     protected internal override void OnDisable() => Owner?.RemoveBody(this);
 
     /// <summary>Gives the copy its own collider list and no pending move or force from the

@@ -44,8 +44,8 @@ public sealed class VertexAnimation : Component
     protected internal override void OnEnable() => Refresh();
 
     /// <summary>Advances the position by <see cref="AutoAdvanceSpeed"/> in game time while playing
-    /// (wrapping when <see cref="Loop"/>), then rebuilds the pose if the position or the mesh
-    /// changed.</summary>
+    /// (wrapping when <see cref="Loop"/>), then updates the pose: to a new position only while
+    /// playing, to a changed mesh always.</summary>
     protected internal override void Update()
     {
         if (IsPlaying && AutoAdvanceSpeed != 0f)

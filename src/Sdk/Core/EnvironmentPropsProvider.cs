@@ -18,7 +18,8 @@ public sealed class EnvironmentPropsProvider
     /// <summary>The application's version; empty before collection or when unknown.</summary>
     public string AppVersion => _appVersion;
 
-    /// <see cref="DeviceTypePhone"/> or <see cref="DeviceTypeTablet"/>; a phone until collected.
+    /// <summary><see cref="DeviceTypePhone"/> or <see cref="DeviceTypeTablet"/>; a phone until
+    /// collected.</summary>
     public string DeviceType => _deviceType;
 
     /// <summary>The machine's manufacturer; empty when unknown.</summary>

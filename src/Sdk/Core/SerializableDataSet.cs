@@ -74,15 +74,19 @@ public sealed class SerializableDataSet
         return this;
     }
 
+    /// <summary>The value of the name in the bool map.</summary>
     /// <exception cref="KeyNotFoundException">The bool map holds no such name.</exception>
     public bool GetBool(string name) => _boolProps[name];
 
+    /// <summary>The value of the name in the int map.</summary>
     /// <exception cref="KeyNotFoundException">The int map holds no such name.</exception>
     public int GetInt(string name) => _intProps[name];
 
+    /// <summary>The value of the name in the float map.</summary>
     /// <exception cref="KeyNotFoundException">The float map holds no such name.</exception>
     public float GetFloat(string name) => _floatProps[name];
 
+    /// <summary>The value of the name in the text map.</summary>
     /// <exception cref="KeyNotFoundException">The text map holds no such name.</exception>
     public string GetString(string name) => _stringProps[name];
 

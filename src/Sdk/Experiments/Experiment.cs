@@ -44,8 +44,8 @@ public sealed class Experiment
     /// <summary>Whether the experiment enrols, only keeps its members, or is off.</summary>
     public ExperimentStatus Status { get; }
 
-    /// <summary>Enrols only on the install's first launch; installs that already ran are never
-    /// enrolled.</summary>
+    /// <summary>Enrols only during the install's first run of the experiments client; installs that
+    /// ran it before are never enrolled.</summary>
     public bool IsNewUsersOnly { get; }
 
     /// <summary>Share of eligible installs that take part, 0 to 100.</summary>
