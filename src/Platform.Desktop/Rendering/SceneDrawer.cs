@@ -186,6 +186,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
     internal GpuTexture Texture(TextureRef? t) =>
         t == null ? _white : _textures.Get(t, t.Version, () => GpuTexture.Create(t.Read(), t.Repeat, t.Smooth), gpu => gpu.Update(t.Read(), t.Repeat, t.Smooth));
 
+    /// <summary>Points a material's albedo map at the look's texture and colour and sets its shader's look uniforms.</summary>
+    private void Bind(ref Material material, in SurfaceLook look)
+    {
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = Texture(look.Texture).Texture;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(look.Color);
+        _shader.SetLook(material.Shader, look.TextureScale, look.TextureOffset, look.Emission);
+    }
+
     private void DrawMesh(MeshDraw d)
     {
         var gpu = Mesh(d.Mesh);
@@ -194,9 +202,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             return;
         }
 
-        _single.Maps[(int)MaterialMapIndex.Albedo].Texture = Texture(d.Look.Texture).Texture;
-        _single.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(d.Look.Color);
-        _shader.SetLook(_shader.Single, d.Look.TextureScale, d.Look.TextureOffset, d.Look.Emission);
+        Bind(ref _single, d.Look);
         Raylib.DrawMesh(gpu.Mesh, _single, GlSpace.ToRaylib(d.World));
         DrawCalls++;
     }
@@ -209,9 +215,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             return;
         }
 
-        _instanced.Maps[(int)MaterialMapIndex.Albedo].Texture = Texture(group.Look.Texture).Texture;
-        _instanced.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(group.Look.Color);
-        _shader.SetLook(_shader.Instanced, group.Look.TextureScale, group.Look.TextureOffset, group.Look.Emission);
+        Bind(ref _instanced, group.Look);
         fixed (Matrix4x4* transforms = group.Transforms)
         {
             Raylib.DrawMeshInstanced(gpu.Mesh, _instanced, transforms, Math.Min(group.Count, group.Transforms.Length));
