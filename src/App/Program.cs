@@ -64,6 +64,9 @@ public static class Program
                 MainThread = services.MainThread,
                 Application = services.Application,
                 FixedDeltaTime = (float)services.Config.GetDouble(ConfigKeys.FixedDeltaTime, 0.02),
+                Store = services.Store,
+                Config = services.Config,
+                Clock = Sawdust.Platform.Timing.Clocks.System,
             });
             services.MainThread.Install();
             if (options.Scene == "game")

@@ -33,7 +33,7 @@ public sealed class AnimationSystem : IFrameSystem
         return world.GetOrAddService(static w =>
         {
             var system = new AnimationSystem();
-            w.AddSystem(FramePhase.Animation, system);
+            w.AddSystem(FramePhase.Animation, system, SystemOrder.Animation);
             return system;
         });
     }

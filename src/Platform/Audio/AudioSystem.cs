@@ -23,8 +23,8 @@ public sealed class AudioSystem
     {
         _device = device;
         _listener = AudioListener.Of(world);
-        world.AddSystem(FramePhase.Input, new Clock(this));
-        world.AddSystem(FramePhase.AfterLateUpdate, new Push(this));
+        world.AddSystem(FramePhase.Input, new Clock(this), SystemOrder.AudioClock);
+        world.AddSystem(FramePhase.AfterLateUpdate, new Push(this), SystemOrder.AudioOutput);
     }
 
     /// <summary>The device voices are pushed to. Replacing it moves the playing voices to the new one.</summary>

@@ -46,7 +46,7 @@ public sealed class InputSystem : IFrameSystem
         var system = new InputSystem(source);
         world.SetService(system);
         InputState.Of(world);
-        world.AddSystem(FramePhase.Input, system);
+        world.AddSystem(FramePhase.Input, system, SystemOrder.Input);
         return system;
     }
 

@@ -26,7 +26,7 @@ public sealed class RenderScene
     private RenderScene(World world)
     {
         _world = world;
-        world.AddSystem(FramePhase.AfterLateUpdate, new ParticleSimulation(this));
+        world.AddSystem(FramePhase.AfterLateUpdate, new ParticleSimulation(this), SystemOrder.Particles);
     }
 
     /// <summary>The world's render scene, created on first use.</summary>

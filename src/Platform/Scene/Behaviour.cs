@@ -9,6 +9,15 @@ namespace Sawdust.Platform.Scene;
 /// </summary>
 public abstract class Behaviour : Component
 {
+    /// <summary>The world this behaviour runs in; throws on a template or a detached behaviour, which
+    /// belong to no live scene (engine code that must cope with those reads the component's
+    /// nullable world instead).</summary>
+    public new World World => base.World ?? throw new InvalidOperationException(
+        $"{this} is not in a live scene (it is a template or detached), so it has no world.");
+
+    /// <summary>The world's clock: frame delta, game and unscaled time, time scale, frame count.</summary>
+    public Timing.GameTime Time => World.Time;
+
     /// <summary>
     /// Starts a routine: its body runs at once up to its first wait. Yield <c>null</c> (next frame),
     /// <see cref="WaitForSeconds"/>, <see cref="WaitForSecondsRealtime"/>, <see cref="WaitForFixedUpdate"/>,
@@ -18,7 +27,7 @@ public abstract class Behaviour : Component
     public Routine StartRoutine(IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var world = World ?? throw new InvalidOperationException($"'{Name}' is a template: routines run only in a world.");
+        var world = base.World ?? throw new InvalidOperationException($"'{Name}' is a template: routines run only in a world.");
         return world.Routines.Start(this, body);
     }
 
@@ -32,7 +41,7 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>Stops every routine of this component.</summary>
-    public void StopAllRoutines() => World?.Routines.StopAll(this);
+    public void StopAllRoutines() => base.World?.Routines.StopAll(this);
 
     /// <summary>Calls the parameterless method <paramref name="methodName"/> after <paramref name="delay"/>
     /// game seconds (≤ 0 acts as 0: the next frame), in the frame's invocation phase after Update.</summary>
@@ -40,7 +49,7 @@ public abstract class Behaviour : Component
     /// fire on schedule while it is inactive (deactivation stops routines, not invocations); only
     /// <see cref="CancelInvoke"/> and destruction end them. None fire in a frame at time scale 0.
     /// A repeating invocation fires at most once per frame. An unknown name is logged and ignored.</remarks>
-    public void Invoke(string methodName, float delay) => World?.Invocations.Add(this, methodName, delay, null);
+    public void Invoke(string methodName, float delay) => base.World?.Invocations.Add(this, methodName, delay, null);
 
     /// <summary>Calls <paramref name="methodName"/> after <paramref name="delay"/> and then every
     /// <paramref name="period"/> game seconds, until cancelled.</summary>
@@ -51,14 +60,14 @@ public abstract class Behaviour : Component
             throw new ArgumentOutOfRangeException(nameof(period), period, "The repeat period must be positive.");
         }
 
-        World?.Invocations.Add(this, methodName, delay, period);
+        base.World?.Invocations.Add(this, methodName, delay, period);
     }
 
     /// <summary>Cancels the pending invocations of one name on this component, or all when null.</summary>
-    public void CancelInvoke(string? methodName = null) => World?.Invocations.Cancel(this, methodName);
+    public void CancelInvoke(string? methodName = null) => base.World?.Invocations.Cancel(this, methodName);
 
     /// <summary>Whether an invocation of the name (or any, when null) is pending on this component.</summary>
-    public bool IsInvoking(string? methodName = null) => World?.Invocations.IsPending(this, methodName) ?? false;
+    public bool IsInvoking(string? methodName = null) => base.World?.Invocations.IsPending(this, methodName) ?? false;
 
     /// <summary>Copies an object (or template) under a parent, keeping its local layout unless asked.</summary>
     protected GameObject Instantiate(GameObject original, Transform? parent = null, bool worldPositionStays = false) =>
@@ -73,7 +82,7 @@ public abstract class Behaviour : Component
         where T : Component => RequireWorld().Instantiate(original, parent, worldPositionStays);
 
     /// <summary>Destroys an object or component at the end of the frame, or after a delay in game seconds.</summary>
-    protected void Destroy(EngineObject? target, float delay = 0f) => World?.Destroy(target, delay);
+    protected void Destroy(EngineObject? target, float delay = 0f) => base.World?.Destroy(target, delay);
 
-    private World RequireWorld() => World ?? throw new InvalidOperationException($"'{Name}' is a template: it cannot instantiate.");
+    private World RequireWorld() => base.World ?? throw new InvalidOperationException($"'{Name}' is a template: it cannot instantiate.");
 }

@@ -220,6 +220,7 @@ public sealed partial class World
         _destroyQueue.RemoveAll(static t => t.IsDestroyed);
         _delayedDestroys.RemoveAll(static d => d.Target.IsDestroyed);
         ProcessDestruction();
+        DropSceneServices();
         RunBuilder();
     }
 

@@ -88,14 +88,13 @@ public sealed partial class World
         }
     }
 
-    private void RunSystems(string phase, List<IFrameSystem> systems)
+    private void RunSystems(string phase, List<(IFrameSystem System, int Order)> systems)
     {
         Phase = phase;
-        // Index loop: a system may register another system of the same phase while running;
-        // the newcomer runs from this frame on.
         for (var i = 0; i < systems.Count; i++)
         {
-            var s = systems[i];
+            var s = systems[i].System;
+            var version = _systemsVersion;
             try
             {
                 s.Run(this);
@@ -104,7 +103,26 @@ public sealed partial class World
             {
                 Log.Error($"{s.GetType().Name} failed in {phase}: {e}");
             }
+
+            // A system may add another while running: carry on after the one that just ran.
+            if (version != _systemsVersion)
+            {
+                i = IndexOfSystem(systems, s);
+            }
         }
+    }
+
+    private static int IndexOfSystem(List<(IFrameSystem System, int Order)> systems, IFrameSystem s)
+    {
+        for (var i = 0; i < systems.Count; i++)
+        {
+            if (ReferenceEquals(systems[i].System, s))
+            {
+                return i;
+            }
+        }
+
+        return systems.Count;
     }
 
     private void RunPendingStarts()

@@ -17,15 +17,18 @@ namespace Sawdust.Platform.Scene;
 public sealed partial class World
 {
     private readonly List<GameObject> _roots = new();
-    private readonly List<IFrameSystem> _inputSystems = new();
-    private readonly List<IFrameSystem> _animationSystems = new();
-    private readonly List<IFrameSystem> _lateSystems = new();
+    private readonly List<(IFrameSystem System, int Order)> _inputSystems = new();
+    private readonly List<(IFrameSystem System, int Order)> _animationSystems = new();
+    private readonly List<(IFrameSystem System, int Order)> _lateSystems = new();
     private Action<World>? _sceneBuilder;
     private bool _reloadRequested;
+    private int _systemsVersion;
     private bool _shutDown;
 
     /// <summary>Creates an empty world; options left out take their headless defaults (no log, seed 0,
-    /// a fresh main-thread context and application events, 0.02 s physics step).</summary>
+    /// a fresh main-thread context and application events, 0.02 s physics step, no store, config or
+    /// clock). The log, generator, main-thread context, application events and time are services of
+    /// their own types from the start, with the store, config and clock when given.</summary>
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
@@ -36,6 +39,25 @@ public sealed partial class World
         Time = new GameTime { FixedDeltaTime = options.FixedDeltaTime };
         Routines = new RoutineScheduler(this);
         Invocations = new InvocationScheduler(this);
+        SetService(Log);
+        SetService(Random);
+        SetService(MainThread);
+        SetService(Application);
+        SetService(Time);
+        if (options.Store != null)
+        {
+            SetService(options.Store);
+        }
+
+        if (options.Config != null)
+        {
+            SetService(options.Config);
+        }
+
+        if (options.Clock != null)
+        {
+            SetService(options.Clock);
+        }
     }
 
     /// <summary>The world's clock: frame and physics deltas, game and unscaled time, time scale, frame
@@ -77,15 +99,28 @@ public sealed partial class World
     /// <summary>Number of routines still running.</summary>
     public int RunningRoutines => Routines.Count;
 
-    /// <summary>Registers an engine system for a phase of every frame.</summary>
-    public void AddSystem(FramePhase phase, IFrameSystem system)
+    /// <summary>Registers a system for a phase of every frame. Within a phase systems run by ascending
+    /// <paramref name="order"/> (see <see cref="SystemOrder"/>), equal orders in the order they were
+    /// added, whatever order the services behind them were first asked for. A system added while its
+    /// phase runs takes part from this frame on when its place is after the running one, else from
+    /// the next frame.</summary>
+    public void AddSystem(FramePhase phase, IFrameSystem system, int order = SystemOrder.Default)
     {
-        (phase switch
+        ArgumentNullException.ThrowIfNull(system);
+        var list = phase switch
         {
             FramePhase.Input => _inputSystems,
             FramePhase.Animation => _animationSystems,
             _ => _lateSystems,
-        }).Add(system);
+        };
+        var at = list.Count;
+        while (at > 0 && list[at - 1].Order > order)
+        {
+            at--;
+        }
+
+        list.Insert(at, (system, order));
+        _systemsVersion++;
     }
 
     /// <summary>Creates an active object, at the root or under a parent (local layout zero).</summary>

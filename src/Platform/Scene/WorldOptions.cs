@@ -1,5 +1,7 @@
 using Sawdust.Platform.Application;
+using Sawdust.Platform.Config;
 using Sawdust.Platform.Logging;
+using Sawdust.Platform.Storage;
 using Sawdust.Platform.Threading;
 
 namespace Sawdust.Platform.Scene;
@@ -23,4 +25,16 @@ public sealed class WorldOptions
 
     /// <summary>Physics step in seconds.</summary>
     public float FixedDeltaTime { get; init; } = 0.02f;
+
+    /// <summary>The settings store, installed as the app-lifetime <see cref="ISettingsStore"/>
+    /// service; none when null.</summary>
+    public ISettingsStore? Store { get; init; }
+
+    /// <summary>The deployment settings, installed as the app-lifetime <see cref="AppConfig"/>
+    /// service; none when null.</summary>
+    public AppConfig? Config { get; init; }
+
+    /// <summary>The wall clock (UTC and local time, timestamps, timers), installed as the
+    /// app-lifetime <see cref="TimeProvider"/> service; none when null.</summary>
+    public TimeProvider? Clock { get; init; }
 }

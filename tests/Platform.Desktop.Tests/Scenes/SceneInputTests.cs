@@ -3,7 +3,7 @@ using Sawdust.Platform.Desktop.Scenes;
 using Sawdust.Platform.Input;
 using Sawdust.Platform.Logging;
 using Sawdust.Platform.Scene;
-using Sawdust.Platform.Testing;
+using Sawdust.TestSupport;
 using Sawdust.Platform.UI;
 
 namespace Sawdust.Platform.Desktop.Tests.Scenes;

@@ -1,6 +1,6 @@
 using Sawdust.Platform.Logging;
 using Sawdust.Platform.Scene;
-using Sawdust.Platform.Testing;
+using Sawdust.TestSupport;
 
 namespace Sawdust.Platform.Tests.Scene;
 

@@ -1,4 +1,4 @@
-using Sawdust.Platform.Testing;
+using Sawdust.TestSupport;
 using Sawdust.Platform.Tests.Scene;
 using Sawdust.Platform.Threading;
 

@@ -1,5 +1,5 @@
 using Sawdust.Platform.Scene;
-using Sawdust.Platform.Testing;
+using Sawdust.TestSupport;
 using Sawdust.Platform.Tests.Scene;
 
 namespace Sawdust.Platform.Tests.Timing;

@@ -1,7 +1,7 @@
 using Microsoft.Extensions.Time.Testing;
 using Sawdust.Platform.Threading;
 
-namespace Sawdust.Sdk.Tests.Support;
+namespace Sawdust.TestSupport;
 
 /// <summary>
 /// Stands in for the game loop in tests: drains the main-thread context the way a frame does and
@@ -11,7 +11,7 @@ namespace Sawdust.Sdk.Tests.Support;
 /// that is on its way. A request that a test server holds open on purpose, and whose caller still
 /// waits for it, should not count as busy; one whose caller has given up (say, a time-out on the
 /// fake clock) must count until its failure has come back through real I/O and run here, or fake
-/// time would race ahead of it. <see cref="SdkHarness"/> wires this up with
+/// time would race ahead of it. The SDK tests' harness wires this up with
 /// <see cref="LoopbackHttpServer.Parked"/>.
 /// </summary>
 public sealed class FramePump

@@ -1,4 +1,4 @@
-namespace Sawdust.Platform.Testing;
+namespace Sawdust.TestSupport;
 
 /// <summary>A check of <see cref="SceneHarness"/> failed; the message says what and when.</summary>
 public sealed class HarnessAssertionException : Exception

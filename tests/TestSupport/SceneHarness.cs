@@ -1,21 +1,41 @@
+using Sawdust.Platform.Config;
+using Sawdust.Platform.Input;
 using Sawdust.Platform.Logging;
+using Sawdust.Platform.Physics;
 using Sawdust.Platform.Scene;
 using Sawdust.Platform.Storage;
+using Sawdust.Platform.Timing;
+using Sawdust.Platform.UI;
 
-namespace Sawdust.Platform.Testing;
+namespace Sawdust.TestSupport;
 
 /// <summary>
-/// A headless world for tests: a <see cref="MemoryLog"/>, a <see cref="MemorySettingsStore"/>, a
-/// fixed frame time and a seeded generator, with frame stepping that always has a bound so a
+/// A headless world for tests with every service a game component reaches filled in: a
+/// <see cref="MemoryLog"/>, an in-memory settings store, a deployment config, a wall clock tied to
+/// the world's unscaled time (<see cref="WorldClock"/>), scripted input, physics and the UI system;
+/// a fixed frame time and a seeded generator, with frame stepping that always has a bound so a
 /// test that waits for something that never happens fails with a clear message instead of hanging.
 /// </summary>
 public sealed class SceneHarness
 {
-    /// <summary>Builds a fresh world.</summary>
+    /// <summary>What the harness's wall clock reads before the first frame (UTC).</summary>
+    public static readonly DateTimeOffset DefaultClockStart = new(2026, 1, 1, 12, 0, 0, TimeSpan.Zero);
+
+    /// <summary>Builds a fresh world with its services.</summary>
     /// <param name="seed">Seed of the world's generator.</param>
     /// <param name="frameTime">Real seconds per frame (1/60 unless given).</param>
     /// <param name="fixedDeltaTime">Physics step in game seconds (0.02 unless given).</param>
-    public SceneHarness(int seed = 0, float frameTime = 1f / 60f, float fixedDeltaTime = 0.02f)
+    /// <param name="config">Deployment settings (empty unless given).</param>
+    /// <param name="clockStart">What the wall clock reads before the first frame
+    /// (<see cref="DefaultClockStart"/> unless given).</param>
+    /// <param name="localZone">Time zone of the clock's local time (UTC unless given).</param>
+    public SceneHarness(
+        int seed = 0,
+        float frameTime = 1f / 60f,
+        float fixedDeltaTime = 0.02f,
+        AppConfig? config = null,
+        DateTimeOffset? clockStart = null,
+        TimeZoneInfo? localZone = null)
     {
         if (!(frameTime > 0f) || !float.IsFinite(frameTime))
         {
@@ -23,7 +43,12 @@ public sealed class SceneHarness
         }
 
         FrameTime = frameTime;
-        World = new World(new WorldOptions { Log = Log, Seed = seed, FixedDeltaTime = fixedDeltaTime });
+        Config = config ?? new AppConfig();
+        World = new World(new WorldOptions { Log = Log, Seed = seed, FixedDeltaTime = fixedDeltaTime, Store = Store, Config = Config });
+        Clock = WorldClock.Install(World, clockStart ?? DefaultClockStart, localZone);
+        ScriptedInput.Install(World);
+        PhysicsWorld.Of(World);
+        UiSystem.Of(World);
     }
 
     /// <summary>The world under test.</summary>
@@ -32,8 +57,24 @@ public sealed class SceneHarness
     /// <summary>Everything the world logged.</summary>
     public MemoryLog Log { get; } = new();
 
-    /// <summary>A store for the code under test; the world itself does not use it.</summary>
+    /// <summary>The world's settings store (its <see cref="ISettingsStore"/> service).</summary>
     public MemorySettingsStore Store { get; } = new();
+
+    /// <summary>The world's deployment settings (its <see cref="AppConfig"/> service).</summary>
+    public AppConfig Config { get; }
+
+    /// <summary>The world's wall clock (its <see cref="TimeProvider"/> service).</summary>
+    public WorldClock Clock { get; }
+
+    /// <summary>The scripted input the world reads now (a test may install another one).</summary>
+    public ScriptedInput Input => World.Get<InputSystem>().Source as ScriptedInput
+        ?? throw new InvalidOperationException("The world's input source is not scripted any more.");
+
+    /// <summary>The world's physics.</summary>
+    public PhysicsWorld Physics => PhysicsWorld.Of(World);
+
+    /// <summary>The world's user interface.</summary>
+    public UiSystem Ui => UiSystem.Of(World);
 
     /// <summary>Real seconds per stepped frame.</summary>
     public float FrameTime { get; }

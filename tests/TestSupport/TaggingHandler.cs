@@ -1,4 +1,4 @@
-namespace Sawdust.Sdk.Tests.Support;
+namespace Sawdust.TestSupport;
 
 /// <summary>
 /// The client side of <see cref="LoopbackHttpServer.CreateClient"/>: tags every request with an id

@@ -4,7 +4,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Sawdust.Sdk.Tests.Support;
+namespace Sawdust.TestSupport;
 
 /// <summary>One request as it arrived: the raw request target (path and query, unescaped as sent),
 /// the headers in arrival order, the body, and the test clock's time at arrival.</summary>
@@ -109,7 +109,7 @@ public sealed class LoopbackHttpServer : IDisposable
     }
 
     /// <summary>Header that carries the tag of a request from <see cref="CreateClient"/>.</summary>
-    internal const string TagHeader = "X-Loopback-Tag";
+    public const string TagHeader = "X-Loopback-Tag";
 
     /// <summary>An HTTP client (without a time-out of its own) whose requests this server can follow; see <see cref="Parked"/>.</summary>
     public HttpClient CreateClient() => new(new TaggingHandler(this)) { Timeout = Timeout.InfiniteTimeSpan };
