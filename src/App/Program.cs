@@ -3,6 +3,7 @@ using Sawdust.Platform.Hosting;
 using Sawdust.Platform.Logging;
 using Sawdust.Platform.Scene;
 using Sawdust.Platform.Storage;
+using Sawdust.Platform.Web;
 
 namespace Sawdust.App;
 
@@ -44,9 +45,11 @@ public static class Program
         }
 
         AppServices services;
+        WebRequestSender web;
         try
         {
             services = AppServices.Open(options);
+            web = WebRequestSender.FromConfig(services.Config);
         }
         catch (ConfigException e)
         {
@@ -68,6 +71,7 @@ public static class Program
                 Config = services.Config,
                 Clock = Sawdust.Platform.Timing.Clocks.System,
             });
+            world.SetService(web);
             services.MainThread.Install();
             if (options.Scene == "game")
             {

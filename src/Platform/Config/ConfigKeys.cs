@@ -45,11 +45,17 @@ public static class ConfigKeys
     /// <summary>Physics step in seconds (default 0.02).</summary>
     public const string FixedDeltaTime = "FixedDeltaTime";
 
+    /// <summary>Time-out of a synchronous web request in seconds (default 3).</summary>
+    public const string WebRequestTimeoutSeconds = "WebRequestTimeoutSeconds";
+
+    /// <summary>Time-out of an asynchronous web request in seconds (default 30).</summary>
+    public const string WebRequestAsyncTimeoutSeconds = "WebRequestAsyncTimeoutSeconds";
+
     /// <summary>Every known key, for environment overrides.</summary>
     public static readonly IReadOnlyList<string> All = new[]
     {
         SdkToken, TrackerServiceRoot, ExperimentsServiceRoot, GeolocationEndpoint, TrackerMaxEvents,
         TrackerMaxUserProps, AttributionKey, AttributionAppId, NetworkCheckUrl, PrivacyUrl, TermsUrl,
-        StoreUrl, TextureFolder, FixedDeltaTime,
+        StoreUrl, TextureFolder, FixedDeltaTime, WebRequestTimeoutSeconds, WebRequestAsyncTimeoutSeconds,
     };
 }
