@@ -90,28 +90,21 @@ public sealed class WebRequestSender
             return request;
         }
 
-        using (message)
-        using (var deadline = new CancellationTokenSource(limit, TimeProvider.System))
+        using var cancel = new CancellationTokenSource();
+        var transfer = Transfer(_http, message, cancel.Token);
+
+        // The calling thread itself waits with the limit, so the time-out holds even when timers and
+        // the thread pool are slow; the transfer runs off this thread and never needs it to finish.
+        var finished = new ManualResetEventSlim();
+        transfer.ContinueWith(_ => finished.Set(), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        if (!finished.Wait(limit))
         {
-            try
-            {
-                // Buffering the body inside Send keeps the read of the body under the same deadline.
-                using var response = _http.Send(message, HttpCompletionOption.ResponseContentRead, deadline.Token);
-                using var stream = response.Content.ReadAsStream(deadline.Token);
-                using var buffer = new MemoryStream();
-                stream.CopyTo(buffer);
-                request.Answer((int)response.StatusCode, response.ReasonPhrase ?? "", CollectHeaders(response), buffer.ToArray());
-            }
-            catch (OperationCanceledException) when (deadline.IsCancellationRequested)
-            {
-                request.Fail(NoAnswer(request, limit));
-            }
-            catch (Exception e) when (IsTransportFailure(e))
-            {
-                request.Fail($"{request.Method} {request.Describe()} failed: {Flatten(e)}");
-            }
+            cancel.Cancel();
+            request.Fail(NoAnswer(request, limit));
+            return request;
         }
 
+        Apply(request, transfer.GetAwaiter().GetResult());
         return request;
     }
 
@@ -132,32 +125,57 @@ public sealed class WebRequestSender
             return request;
         }
 
+        using var deadline = new CancellationTokenSource(limit, _time);
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(deadline.Token, cancel);
+        var outcome = await Transfer(_http, message, linked.Token);
+        if (outcome.Cancelled && cancel.IsCancellationRequested)
+        {
+            request.Fail($"{request.Method} {request.Describe()} cancelled");
+            cancel.ThrowIfCancellationRequested();
+        }
+
+        if (outcome.Cancelled)
+        {
+            request.Fail(NoAnswer(request, limit));
+            return request;
+        }
+
+        Apply(request, outcome);
+        return request;
+    }
+
+    // Sends and buffers the whole answer off the caller's context; never throws for a failed
+    // transfer. Owns (and disposes) the message.
+    private static async Task<Outcome> Transfer(HttpClient http, HttpRequestMessage message, CancellationToken cancel)
+    {
         using (message)
-        using (var deadline = new CancellationTokenSource(limit, _time))
-        using (var linked = CancellationTokenSource.CreateLinkedTokenSource(deadline.Token, cancel))
         {
             try
             {
-                using var response = await _http.SendAsync(message, HttpCompletionOption.ResponseContentRead, linked.Token);
-                var body = await response.Content.ReadAsByteArrayAsync(linked.Token);
-                request.Answer((int)response.StatusCode, response.ReasonPhrase ?? "", CollectHeaders(response), body);
+                using var response = await http.SendAsync(message, HttpCompletionOption.ResponseContentRead, cancel).ConfigureAwait(false);
+                var body = await response.Content.ReadAsByteArrayAsync(cancel).ConfigureAwait(false);
+                return new Outcome((int)response.StatusCode, response.ReasonPhrase ?? "", CollectHeaders(response), body, null, false);
             }
             catch (OperationCanceledException) when (cancel.IsCancellationRequested)
             {
-                request.Fail($"{request.Method} {request.Describe()} cancelled");
-                throw;
-            }
-            catch (OperationCanceledException) when (deadline.IsCancellationRequested)
-            {
-                request.Fail(NoAnswer(request, limit));
+                return new Outcome(0, "", null, null, null, true);
             }
             catch (Exception e) when (IsTransportFailure(e))
             {
-                request.Fail($"{request.Method} {request.Describe()} failed: {Flatten(e)}");
+                return new Outcome(0, "", null, null, Flatten(e), false);
             }
         }
+    }
 
-        return request;
+    private static void Apply(WebRequest request, Outcome outcome)
+    {
+        if (outcome.Failure != null || outcome.Headers == null || outcome.Body == null)
+        {
+            request.Fail($"{request.Method} {request.Describe()} failed: {outcome.Failure}");
+            return;
+        }
+
+        request.Answer(outcome.Status, outcome.Reason, outcome.Headers, outcome.Body);
     }
 
     private static bool TryBuild(WebRequest request, out HttpRequestMessage message)
@@ -243,4 +261,6 @@ public sealed class WebRequestSender
 
     private static TimeSpan Positive(TimeSpan value, string name) =>
         value > TimeSpan.Zero ? value : throw new ArgumentOutOfRangeException(name, value, "A time-out must be positive.");
+
+    private sealed record Outcome(int Status, string Reason, IReadOnlyDictionary<string, string>? Headers, byte[]? Body, string? Failure, bool Cancelled);
 }
