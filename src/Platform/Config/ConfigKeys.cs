@@ -27,6 +27,13 @@ public static class ConfigKeys
     /// <summary>Application id at the attribution service.</summary>
     public const string AttributionAppId = "AttributionAppId";
 
+    /// <summary>Address the product-analytics events are POSTed to; empty: kept in the local
+    /// events file only.</summary>
+    public const string ProductAnalyticsEndpoint = "ProductAnalyticsEndpoint";
+
+    /// <summary>Root address of the attribution service; empty: no attribution service.</summary>
+    public const string AttributionEndpoint = "AttributionEndpoint";
+
     /// <summary>Well-known web server for the network checks.</summary>
     public const string NetworkCheckUrl = "NetworkCheckUrl";
 
@@ -57,5 +64,6 @@ public static class ConfigKeys
         SdkToken, TrackerServiceRoot, ExperimentsServiceRoot, GeolocationEndpoint, TrackerMaxEvents,
         TrackerMaxUserProps, AttributionKey, AttributionAppId, NetworkCheckUrl, PrivacyUrl, TermsUrl,
         StoreUrl, TextureFolder, FixedDeltaTime, WebRequestTimeoutSeconds, WebRequestAsyncTimeoutSeconds,
+        ProductAnalyticsEndpoint, AttributionEndpoint,
     };
 }
