@@ -27,7 +27,7 @@ public sealed class AttributionHandler : Behaviour, IAttributionListener
 
     protected override void Awake()
     {
-        World?.DontDestroyOnLoad(GameObject);
+        World.DontDestroyOnLoad(GameObject);
     }
 
     /// <summary>Conversion data or app-open attribution arrived: parse, classify and store it.</summary>
@@ -43,7 +43,7 @@ public sealed class AttributionHandler : Behaviour, IAttributionListener
     /// <summary>Attribution could not be fetched: one warning, nothing stored, so the next start asks again.</summary>
     public void OnAttributionError(string text)
     {
-        (World?.Log ?? NullLog.Instance).Warning("Attribution not fetched: " + text);
+        World.Log.Warning("Attribution not fetched: " + text);
     }
 
     void IAttributionListener.OnConversionDataSuccess(string conversionData) => OnAttributionSuccess(conversionData);
@@ -54,7 +54,7 @@ public sealed class AttributionHandler : Behaviour, IAttributionListener
 
     void IAttributionListener.OnAppOpenAttributionFailure(string error) => OnAttributionError(error);
 
-    private ISettingsStore? Store => World?.GetService<ISettingsStore>();
+    private ISettingsStore? Store => World.GetService<ISettingsStore>();
 
     private static void ShowStatus(string status)
     {

@@ -1,4 +1,5 @@
 using Sawdust.Platform.Clients.Attribution;
+using Sawdust.Platform.Config;
 using Sawdust.Platform.Logging;
 using Sawdust.Platform.Scene;
 using Sawdust.Platform.Storage;
@@ -29,7 +30,7 @@ public sealed class AttributionModule : Behaviour
 
     protected override void Start()
     {
-        var world = World!;
+        var world = World;
         var client = world.GetService<IAttributionClient>();
         SetupAttributionObject();
         if (client == null)
@@ -40,6 +41,19 @@ public sealed class AttributionModule : Behaviour
 
         _attributionHandler!.Client = client;
         client.SetDebugLog(isDebug);
+
+        // The key and the application id are deployment settings; a value set on the component wins.
+        var config = world.GetService<AppConfig>();
+        if (string.IsNullOrEmpty(devKey))
+        {
+            devKey = config?.GetString(ConfigKeys.AttributionKey) ?? "";
+        }
+
+        if (string.IsNullOrEmpty(appID))
+        {
+            appID = config?.GetString(ConfigKeys.AttributionAppId) ?? "";
+        }
+
         var store = world.GetService<ISettingsStore>();
         var asked = store != null && store.HasKey(AttributionHandler.DataKey);
         client.Init(devKey, appID, asked ? null : _attributionHandler);
@@ -49,7 +63,7 @@ public sealed class AttributionModule : Behaviour
     /// <summary>Finds or creates the "AttributionObject" scene object and adds a fresh handler to it.</summary>
     public void SetupAttributionObject()
     {
-        var world = World!;
+        var world = World;
         var holder = world.Find(HandlerObjectName) ?? world.CreateObject(HandlerObjectName);
         _attributionHandler = holder.AddComponent<AttributionHandler>();
     }

@@ -4,7 +4,7 @@ using Microsoft.Extensions.Time.Testing;
 using Sawdust.Platform.Clients.Attribution;
 using Sawdust.Platform.Config;
 using Sawdust.Platform.Logging;
-using Sawdust.Platform.Testing;
+using Sawdust.TestSupport;
 
 namespace Sawdust.Platform.Tests.Clients;
 
@@ -50,9 +50,9 @@ public sealed class AttributionClientTests : IDisposable
     [Fact]
     public void With_a_service_it_fetches_conversion_data_and_sends_milestones_as_json()
     {
-        using var server = new LoopbackServer
+        using var server = new LoopbackHttpServer
         {
-            Handler = r => r.Path == "/attr/conversion" ? (200, "{\"status\":\"Non-organic\",\"campaign\":\"spring\"}") : (204, ""),
+            Handler = r => r.Path == "/attr/conversion" ? Reply.Status(200, "{\"status\":\"Non-organic\",\"campaign\":\"spring\"}") : Reply.Status(204),
         };
         var config = new AppConfig(new Dictionary<string, string> { [ConfigKeys.AttributionEndpoint] = server.BaseUrl + "/attr/" });
         var client = HttpAttributionClient.FromConfig(_dir, config, Http, _time, _log);
@@ -63,9 +63,9 @@ public sealed class AttributionClientTests : IDisposable
         Assert.Equal(new[] { "success:{\"status\":\"Non-organic\",\"campaign\":\"spring\"}" }, listener.Calls);
 
         client.SendEvent("Level_complete_14", new Dictionary<string, string> { ["Level_complete"] = "14" });
-        Assert.True(server.WaitForRequests(2, TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(() => server.Requests.Count >= 2, TimeSpan.FromSeconds(10)));
         var (fetch, milestone) = (server.Requests[0], server.Requests[1]);
-        Assert.Equal("Bearer s3cret-key", fetch.Headers["Authorization"]);
+        Assert.Equal("Bearer s3cret-key", fetch.Header("Authorization"));
         using (var body = JsonDocument.Parse(fetch.Body))
         {
             Assert.Equal("app.sawdust", body.RootElement.GetProperty("app_id").GetString());
@@ -85,21 +85,21 @@ public sealed class AttributionClientTests : IDisposable
 
     [Theory]
     [InlineData(500, "HTTP 500")]
-    [InlineData(LoopbackServer.Hang, "did not answer")]
+    [InlineData(0, "did not answer")]
     public void A_failed_fetch_reaches_the_failure_callback_with_its_reason(int status, string reason)
     {
-        using var server = new LoopbackServer { Handler = _ => (status, "") };
+        using var server = new LoopbackHttpServer { Handler = _ => status == 0 ? Reply.Hang() : Reply.Status(status) };
         var client = new HttpAttributionClient(new Uri(server.BaseUrl), Http, _time, _log, "0123456789abcdef0123456789abcdef");
         var listener = new Listener();
         client.Init("", "app", listener);
         client.Start();
-        Assert.True(server.WaitForRequests(1, TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(() => server.Requests.Count >= 1, TimeSpan.FromSeconds(10)));
         _time.Advance(TimeSpan.FromSeconds(11));
         Assert.True(SpinWait.SpinUntil(() => !listener.Calls.IsEmpty, TimeSpan.FromSeconds(10)));
         var call = Assert.Single(listener.Calls);
         Assert.StartsWith("fail:", call, StringComparison.Ordinal);
         Assert.Contains(reason, call, StringComparison.Ordinal);
-        Assert.False(server.Requests[0].Headers.ContainsKey("Authorization"));
+        Assert.Null(server.Requests[0].Header("Authorization"));
     }
 
     [Fact]

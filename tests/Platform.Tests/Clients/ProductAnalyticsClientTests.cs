@@ -3,7 +3,7 @@ using Microsoft.Extensions.Time.Testing;
 using Sawdust.Platform.Clients.ProductAnalytics;
 using Sawdust.Platform.Config;
 using Sawdust.Platform.Logging;
-using Sawdust.Platform.Testing;
+using Sawdust.TestSupport;
 
 namespace Sawdust.Platform.Tests.Clients;
 
@@ -23,7 +23,7 @@ public sealed class ProductAnalyticsClientTests : IDisposable
     [Fact]
     public void Flush_appends_one_json_line_per_event_and_posts_the_same_objects()
     {
-        using var server = new LoopbackServer();
+        using var server = new LoopbackHttpServer();
         var client = new JsonLinesAnalyticsClient(FilePath, new Uri(server.BaseUrl + "/events"), Http, _time, _log);
 
         client.ReportEvent("Levels_funnel", Map("Start", 3));
@@ -43,11 +43,11 @@ public sealed class ProductAnalyticsClientTests : IDisposable
                 "{\"t\":1714564800250,\"name\":\"Events_funnel\",\"params\":{\"Lvl1_Step2_Complete\":\"Pencil \\u0022HB\\u0022\"}}",
             },
             lines);
-        Assert.True(server.WaitForRequests(3, TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(() => server.Requests.Count >= 3, TimeSpan.FromSeconds(10)));
         var posted = server.Requests;
         Assert.All(posted, r => Assert.Equal("POST", r.Method));
         Assert.All(posted, r => Assert.Equal("/events", r.Path));
-        Assert.All(posted, r => Assert.StartsWith("application/json", r.Headers["Content-Type"], StringComparison.Ordinal));
+        Assert.All(posted, r => Assert.StartsWith("application/json", r.Header("Content-Type"), StringComparison.Ordinal));
         Assert.Equal(lines.Order(), posted.Select(r => r.Body).Order());
         Assert.Empty(_log.Lines);
     }
@@ -75,7 +75,7 @@ public sealed class ProductAnalyticsClientTests : IDisposable
     [Fact]
     public void Failed_uploads_are_logged_once_per_cause_and_never_block_the_flush()
     {
-        using var server = new LoopbackServer { Handler = _ => (503, "") };
+        using var server = new LoopbackHttpServer { Handler = _ => Reply.Status(503) };
         var client = new JsonLinesAnalyticsClient(FilePath, new Uri(server.BaseUrl), Http, _time, _log);
         for (var i = 0; i < 3; i++)
         {
@@ -83,19 +83,19 @@ public sealed class ProductAnalyticsClientTests : IDisposable
             client.Flush();
         }
 
-        Assert.True(server.WaitForRequests(3, TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(() => server.Requests.Count >= 3, TimeSpan.FromSeconds(10)));
         Assert.True(SpinWait.SpinUntil(() => client.UploadsInFlight == 0, TimeSpan.FromSeconds(10)));
         Assert.Equal(1, _log.Count("HTTP 503"));
 
         // A service that never answers: the flush returns at once, the upload gives up on the
         // injected clock, and the cause is reported once.
-        server.Handler = _ => (LoopbackServer.Hang, "");
+        server.Handler = _ => Reply.Hang();
         client.ReportEvent("Levels_funnel", Map("Start", 7));
         client.Flush();
         client.ReportEvent("Levels_funnel", Map("Start", 8));
         client.Flush();
         Assert.Equal(2, client.UploadsInFlight);
-        Assert.True(server.WaitForRequests(5, TimeSpan.FromSeconds(10)));
+        Assert.True(SpinWait.SpinUntil(() => server.Requests.Count >= 5, TimeSpan.FromSeconds(10)));
         _time.Advance(TimeSpan.FromSeconds(11));
         Assert.True(SpinWait.SpinUntil(() => client.UploadsInFlight == 0, TimeSpan.FromSeconds(10)));
         Assert.Equal(1, _log.Count("timed out"));
@@ -105,7 +105,7 @@ public sealed class ProductAnalyticsClientTests : IDisposable
     [Fact]
     public void A_backlog_of_uploads_is_capped_and_reported_once()
     {
-        using var server = new LoopbackServer { Handler = _ => (LoopbackServer.Hang, "") };
+        using var server = new LoopbackHttpServer { Handler = _ => Reply.Hang() };
         var client = new JsonLinesAnalyticsClient(FilePath, new Uri(server.BaseUrl), Http, _time, _log);
         for (var i = 0; i < JsonLinesAnalyticsClient.MaxUploadsInFlight + 5; i++)
         {
