@@ -45,8 +45,8 @@ public class TrackerBenchmarks
         {
             Config = new AppConfig(new Dictionary<string, string>
             {
-                [ConfigKeys.TrackerServiceRoot] = serviceRoot,
-                [ConfigKeys.TrackerMaxEvents] = "1000000",
+                [SdkConfigKeys.TrackerServiceRoot] = serviceRoot,
+                [SdkConfigKeys.TrackerMaxEvents] = "1000000",
             }),
             Http = new HttpClient(new AcceptingHandler()),
             DeviceFacts = new DeviceFacts { AppVersion = "1.0.0", OsName = "linux", OsVersion = "6.8", MachineId = "bench" },

@@ -48,7 +48,7 @@ public static class Program
         WebRequestSender web;
         try
         {
-            services = AppServices.Open(options);
+            services = AppServices.Open(options, configKeys: AppConfigKeys.All);
             web = WebRequestSender.FromConfig(services.Config);
         }
         catch (ConfigException e)

@@ -29,7 +29,7 @@ internal static class SdkBootstrap
     {
         try
         {
-            await Pellix.Initialize(services.Config.GetString(ConfigKeys.SdkToken));
+            await Pellix.Initialize(services.Config.GetString(SdkConfigKeys.SdkToken));
             Hopper.Initialize();
         }
         catch (Exception e)

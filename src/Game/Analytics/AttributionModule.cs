@@ -1,3 +1,4 @@
+using Sawdust.Game.Config;
 using Sawdust.Platform.Clients.Attribution;
 using Sawdust.Platform.Config;
 using Sawdust.Platform.Logging;
@@ -46,12 +47,12 @@ public sealed class AttributionModule : Behaviour
         var config = world.GetService<AppConfig>();
         if (string.IsNullOrEmpty(devKey))
         {
-            devKey = config?.GetString(ConfigKeys.AttributionKey) ?? "";
+            devKey = config?.GetString(GameConfigKeys.AttributionKey) ?? "";
         }
 
         if (string.IsNullOrEmpty(appID))
         {
-            appID = config?.GetString(ConfigKeys.AttributionAppId) ?? "";
+            appID = config?.GetString(GameConfigKeys.AttributionAppId) ?? "";
         }
 
         var store = world.GetService<ISettingsStore>();

@@ -48,14 +48,17 @@ public sealed class AppServices : IDisposable
     /// <summary>Pause, resume and quit notifications shared by the host and the libraries.</summary>
     public ApplicationEvents Application { get; }
 
-    /// <summary>Opens everything for a run. Throws <see cref="ConfigException"/> for a bad settings file.</summary>
-    public static AppServices Open(LaunchOptions options, Func<string, string?>? environment = null)
+    /// <summary>Opens everything for a run. Environment overrides apply to
+    /// <paramref name="configKeys"/> (default: the engine's <see cref="ConfigKeys.All"/>; the
+    /// executable passes every layer's keys). Throws <see cref="ConfigException"/> for a bad settings
+    /// file.</summary>
+    public static AppServices Open(LaunchOptions options, Func<string, string?>? environment = null, IEnumerable<string>? configKeys = null)
     {
         var dataDir = DataFolder.Resolve(options.DataDir, environment);
         Directory.CreateDirectory(dataDir);
         var fileLog = new FileLog(Path.Combine(dataDir, "sawdust.log"));
         ILog log = new CompositeLog(new ConsoleLog(LogLevel.Info), fileLog);
-        var config = AppConfig.Load(FindConfig(options, dataDir), ConfigKeys.All, environment);
+        var config = AppConfig.Load(FindConfig(options, dataDir), configKeys ?? ConfigKeys.All, environment);
         var store = new SqliteSettingsStore(dataDir, log);
         return new AppServices(dataDir, log, fileLog, store, config);
     }

@@ -6,7 +6,7 @@ namespace Sawdust.Sdk.Core;
 
 /// <summary>
 /// Country and city of the caller's public address, from one GET to the geolocation endpoint
-/// (the deployment setting <see cref="ConfigKeys.GeolocationEndpoint"/>). Without an endpoint no
+/// (the deployment setting <see cref="SdkConfigKeys.GeolocationEndpoint"/>). Without an endpoint no
 /// lookup is made. A failed lookup is logged and leaves both values null for the run.
 /// </summary>
 public sealed class GeoPropsProvider
@@ -28,7 +28,7 @@ public sealed class GeoPropsProvider
     public async Task CollectProps()
     {
         var environment = Pellix.Environment;
-        var endpoint = environment.Config.GetString(ConfigKeys.GeolocationEndpoint);
+        var endpoint = environment.Config.GetString(SdkConfigKeys.GeolocationEndpoint);
         if (string.IsNullOrWhiteSpace(endpoint))
         {
             environment.Log.Info("Geolocation endpoint not configured: no lookup, geo_city and geo_country stay null");

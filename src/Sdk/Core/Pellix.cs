@@ -84,7 +84,7 @@ public static class Pellix
     /// while it runs logs "Initialization already in progress", one after it logs "SDK already
     /// initialized"; both complete at once. If start-up fails the task fails with the error and the
     /// SDK stays in the initialising state for the rest of the run. An empty token falls back to the
-    /// deployment setting <see cref="ConfigKeys.SdkToken"/>.
+    /// deployment setting <see cref="SdkConfigKeys.SdkToken"/>.
     /// </summary>
     public static async Task Initialize(string token)
     {
@@ -107,7 +107,7 @@ public static class Pellix
             environment.Log.Warning("SDK environment not configured: using an in-memory store, nothing will persist");
         }
 
-        _token = string.IsNullOrEmpty(token) ? environment.Config.GetString(ConfigKeys.SdkToken) : token;
+        _token = string.IsNullOrEmpty(token) ? environment.Config.GetString(SdkConfigKeys.SdkToken) : token;
         try
         {
             _userProps.Initialize();

@@ -17,7 +17,7 @@ namespace Sawdust.Sdk.Core;
 public sealed class SdkEnvironment
 {
     /// <summary>Setting: time-out of one SDK web request in seconds (default 30).</summary>
-    public const string RequestTimeoutSecondsKey = "SdkRequestTimeoutSeconds";
+    public const string RequestTimeoutSecondsKey = SdkConfigKeys.SdkRequestTimeoutSeconds;
 
     /// <summary>Default time-out of one SDK web request.</summary>
     public static readonly TimeSpan DefaultRequestTimeout = TimeSpan.FromSeconds(30);

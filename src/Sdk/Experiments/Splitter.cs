@@ -48,7 +48,7 @@ public static class Splitter
         }
 
         SplitterStorage.Initialize();
-        _api = new SplitterApi(Pellix.Token, environment.Config.GetString(ConfigKeys.ExperimentsServiceRoot), Pellix.DeviceProps);
+        _api = new SplitterApi(Pellix.Token, environment.Config.GetString(SdkConfigKeys.ExperimentsServiceRoot), Pellix.DeviceProps);
         if (!_api.IsConfigured)
         {
             environment.Log.Warning("Experiments service root is not configured: the experiments client works from its cache only");

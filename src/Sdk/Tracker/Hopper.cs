@@ -11,7 +11,7 @@ namespace Sawdust.Sdk.Tracker;
 /// batches every 4 s, removes exactly what the service accepted, and backs off by 4 s per failed
 /// cycle up to 24 s. Calls made before <see cref="Initialize"/> are kept in memory and merged
 /// into the stored queues when it loads them. Without a service root
-/// (<see cref="ConfigKeys.TrackerServiceRoot"/>) the tracker queues but does not upload.
+/// (<see cref="SdkConfigKeys.TrackerServiceRoot"/>) the tracker queues but does not upload.
 /// </summary>
 public static class Hopper
 {
@@ -67,7 +67,7 @@ public static class Hopper
 
         _initialized = true;
         HopperStorage.Initialize();
-        var root = environment.Config.GetString(ConfigKeys.TrackerServiceRoot).Trim();
+        var root = environment.Config.GetString(SdkConfigKeys.TrackerServiceRoot).Trim();
         _api = new HopperApi(Pellix.Token, root);
         SetUserProperty("__last_session__", GetTimestamp());
         if (root.Length == 0)

@@ -13,8 +13,8 @@ namespace Sawdust.Sdk.Tracker;
 /// and removal hands the queue's one shared save action to a 500 ms debounce dispatcher, so each
 /// change is written 500 ms after it (and at once when the application pauses or quits).
 /// Items pushed before <see cref="Initialize"/> stay in memory and are merged behind the stored
-/// ones when it loads them. Each queue has a cap (settings <see cref="ConfigKeys.TrackerMaxEvents"/>
-/// and <see cref="ConfigKeys.TrackerMaxUserProps"/>); past it the oldest items are dropped.
+/// ones when it loads them. Each queue has a cap (settings <see cref="SdkConfigKeys.TrackerMaxEvents"/>
+/// and <see cref="SdkConfigKeys.TrackerMaxUserProps"/>); past it the oldest items are dropped.
 /// </summary>
 public static class HopperStorage
 {
@@ -70,10 +70,10 @@ public static class HopperStorage
     public static bool IsLoaded => _loaded;
 
     /// <summary>Cap of the event queue (setting, default 10,000).</summary>
-    public static int MaxEvents => _maxEvents ??= Cap(ConfigKeys.TrackerMaxEvents, DefaultMaxEvents);
+    public static int MaxEvents => _maxEvents ??= Cap(SdkConfigKeys.TrackerMaxEvents, DefaultMaxEvents);
 
     /// <summary>Cap of the user-property queue (setting, default 1,000).</summary>
-    public static int MaxUserProps => _maxUserProps ??= Cap(ConfigKeys.TrackerMaxUserProps, DefaultMaxUserProps);
+    public static int MaxUserProps => _maxUserProps ??= Cap(SdkConfigKeys.TrackerMaxUserProps, DefaultMaxUserProps);
 
     /// <summary>
     /// Loads both stored queues, then appends the items pushed before (with fresh keys where the

@@ -1,3 +1,4 @@
+using Sawdust.Game.Config;
 using Sawdust.Game.Analytics;
 using Sawdust.Platform.Clients.Attribution;
 using Sawdust.Platform.Config;
@@ -14,8 +15,8 @@ public sealed class AttributionTests
     {
         var scene = new SceneHarness(config: new AppConfig(new Dictionary<string, string>
         {
-            [ConfigKeys.AttributionKey] = "key-from-settings",
-            [ConfigKeys.AttributionAppId] = "app.sawdust",
+            [GameConfigKeys.AttributionKey] = "key-from-settings",
+            [GameConfigKeys.AttributionAppId] = "app.sawdust",
         }));
         scene.World.SetService(client);
         before?.Invoke(scene);

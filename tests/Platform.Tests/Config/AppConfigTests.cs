@@ -5,6 +5,10 @@ namespace Sawdust.Platform.Tests.Config;
 
 public sealed class AppConfigTests : IDisposable
 {
+    // Keys of every layer, as the executable joins them; the engine's own list holds only its keys.
+    private static readonly string[] Keys =
+        ConfigKeys.All.Concat(new[] { "SdkToken", "TrackerServiceRoot", "TrackerMaxEvents", "NetworkCheckUrl", "PrivacyUrl" }).ToArray();
+
     private readonly TempFolder _dir = new();
 
     public void Dispose() => _dir.Dispose();
@@ -26,15 +30,15 @@ public sealed class AppConfigTests : IDisposable
             ["SAWDUST_SDK_TOKEN"] = "s3cret-token",
         };
 
-        var config = AppConfig.Load(path, ConfigKeys.All, k => env.GetValueOrDefault(k));
+        var config = AppConfig.Load(path, Keys, k => env.GetValueOrDefault(k));
 
-        Assert.Equal("https://env.example", config.GetString(ConfigKeys.TrackerServiceRoot));
-        Assert.Equal(500, config.GetInt(ConfigKeys.TrackerMaxEvents, 0));
-        Assert.Equal("https://check.example", config.GetString(ConfigKeys.NetworkCheckUrl));
+        Assert.Equal("https://env.example", config.GetString("TrackerServiceRoot"));
+        Assert.Equal(500, config.GetInt("TrackerMaxEvents", 0));
+        Assert.Equal("https://check.example", config.GetString("NetworkCheckUrl"));
         Assert.Equal("true", config.GetString("Debug"));
-        Assert.Equal("s3cret-token", config.GetString(ConfigKeys.SdkToken));
+        Assert.Equal("s3cret-token", config.GetString("SdkToken"));
         Assert.Equal(0.02, config.GetDouble(ConfigKeys.FixedDeltaTime, 0.02));
-        Assert.Equal("fallback", config.GetString(ConfigKeys.PrivacyUrl, "fallback"));
+        Assert.Equal("fallback", config.GetString("PrivacyUrl", "fallback"));
     }
 
     [Fact]
@@ -42,9 +46,9 @@ public sealed class AppConfigTests : IDisposable
     {
         var config = new AppConfig(new Dictionary<string, string>
         {
-            [ConfigKeys.SdkToken] = "s3cret-token",
-            [ConfigKeys.AttributionKey] = "k3y",
-            [ConfigKeys.TrackerServiceRoot] = "https://t.example",
+            ["SdkToken"] = "s3cret-token",
+            ["AttributionKey"] = "k3y",
+            ["TrackerServiceRoot"] = "https://t.example",
             ["EmptyToken"] = string.Empty,
         });
 
@@ -56,16 +60,16 @@ public sealed class AppConfigTests : IDisposable
         Assert.Contains("TrackerServiceRoot=https://t.example", line, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', line);
 
-        var e = Assert.Throws<ConfigException>(() => config.GetInt(ConfigKeys.SdkToken, 0));
+        var e = Assert.Throws<ConfigException>(() => config.GetInt("SdkToken", 0));
         Assert.DoesNotContain("s3cret", e.Message, StringComparison.Ordinal);
     }
 
     [Fact]
     public void No_file_gives_the_callers_defaults()
     {
-        var config = AppConfig.Load(null, ConfigKeys.All, _ => null);
-        Assert.False(config.Has(ConfigKeys.SdkToken));
-        Assert.Equal(string.Empty, config.GetString(ConfigKeys.SdkToken));
+        var config = AppConfig.Load(null, Keys, _ => null);
+        Assert.False(config.Has("SdkToken"));
+        Assert.Equal(string.Empty, config.GetString("SdkToken"));
         Assert.Equal("config from defaults: (no values)", config.Describe());
     }
 
@@ -77,7 +81,7 @@ public sealed class AppConfigTests : IDisposable
     public void A_bad_file_is_a_clear_error_naming_the_file_or_member(string json, string message)
     {
         var path = Write(json);
-        var e = Assert.Throws<ConfigException>(() => AppConfig.Load(path, ConfigKeys.All, _ => null).GetInt(ConfigKeys.TrackerMaxEvents, 0));
+        var e = Assert.Throws<ConfigException>(() => AppConfig.Load(path, Keys, _ => null).GetInt("TrackerMaxEvents", 0));
         Assert.Contains(message, e.Message, StringComparison.Ordinal);
     }
 

@@ -106,7 +106,7 @@ internal sealed class SplitterHarness : IDisposable
         var settings = new Dictionary<string, string>();
         if (ConfigureService)
         {
-            settings[ConfigKeys.ExperimentsServiceRoot] = Server.BaseUrl + "/";
+            settings[SdkConfigKeys.ExperimentsServiceRoot] = Server.BaseUrl + "/";
         }
 
         return settings;

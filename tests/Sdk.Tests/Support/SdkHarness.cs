@@ -28,7 +28,7 @@ public sealed class SdkStaticsCollection
 /// </summary>
 /// <example>
 /// <code>
-/// using var sdk = new SdkHarness(config: new() { [ConfigKeys.TrackerServiceRoot] = "…" });
+/// using var sdk = new SdkHarness(config: new() { [SdkConfigKeys.TrackerServiceRoot] = "…" });
 /// sdk.InitializePellix();
 /// sdk.Pump.Advance(TimeSpan.FromSeconds(1));
 /// </code>

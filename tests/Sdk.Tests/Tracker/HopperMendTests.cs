@@ -66,7 +66,7 @@ public sealed class HopperMendTests
     [Fact]
     public void Each_queue_is_capped_dropping_the_oldest_with_a_warning_that_counts()
     {
-        using var sdk = new SdkHarness(Config(null, (ConfigKeys.TrackerMaxEvents, "3"), (ConfigKeys.TrackerMaxUserProps, "2")));
+        using var sdk = new SdkHarness(Config(null, (SdkConfigKeys.TrackerMaxEvents, "3"), (SdkConfigKeys.TrackerMaxUserProps, "2")));
         Start(sdk);
         for (var i = 1; i <= 5; i++)
         {

@@ -18,7 +18,7 @@ internal static class TrackerFixture
         var config = new Dictionary<string, string>();
         if (server != null)
         {
-            config[ConfigKeys.TrackerServiceRoot] = server.BaseUrl;
+            config[SdkConfigKeys.TrackerServiceRoot] = server.BaseUrl;
         }
 
         foreach (var (k, v) in extra)
