@@ -12,7 +12,7 @@ namespace Sawdust.Platform.Scene;
 /// physics step or an input system) gets no Start, FixedUpdate, Update or LateUpdate in that
 /// frame, not even in a later physics step of it: its Start comes first thing in the next frame.
 /// A component enabled after the Update pass of a frame gets no LateUpdate before it has started.
-/// Between components the order of one phase is the order in which they were woken; it is
+/// Between components the order of one phase is the order in which they were created; it is
 /// deterministic, but game code should not depend on it.
 /// </remarks>
 public abstract class Component : EngineObject

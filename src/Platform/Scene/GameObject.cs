@@ -98,6 +98,18 @@ public sealed class GameObject : EngineObject
         return c;
     }
 
+    /// <summary>Adds a component and lets <paramref name="configure"/> set its fields before its Awake
+    /// and OnEnable run (on an active object they run when this returns). When
+    /// <paramref name="configure"/> throws, the component is taken off again and the error passes on.</summary>
+    public T AddComponent<T>(Action<T> configure)
+        where T : Component, new()
+    {
+        ArgumentNullException.ThrowIfNull(configure);
+        var c = new T();
+        Attach(c, () => configure(c));
+        return c;
+    }
+
     /// <summary>Adds a component of a runtime type with a parameterless constructor.</summary>
     public Component AddComponent(Type type)
     {
@@ -233,7 +245,7 @@ public sealed class GameObject : EngineObject
         }
     }
 
-    internal void Attach(Component c)
+    internal void Attach(Component c, Action? configure = null)
     {
         if (IsDestroyed)
         {
@@ -242,6 +254,21 @@ public sealed class GameObject : EngineObject
 
         c.Attach(this);
         _components.Add(c);
+        World?.AssignSequence(c);
+        if (configure != null)
+        {
+            try
+            {
+                configure();
+            }
+            catch
+            {
+                _components.Remove(c);
+                c.IsDestroyed = true;
+                throw;
+            }
+        }
+
         if (ActiveInHierarchy)
         {
             World!.Activate(c);

@@ -13,8 +13,26 @@ internal static class ObjectCopier
         }
 
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var copies = new List<Component>();
+        var copies = new List<(Component Copy, Component Source)>();
         var root = CopyTree(original, world, map, copies);
+
+        // Everything the copies own is settled before the copy joins the world, so a copy refused
+        // here (a closure it cannot repoint) leaves nothing behind.
+        foreach (var (copy, _) in copies)
+        {
+            copy.OnCopied();
+        }
+
+        var remapper = new FieldRemapper(map);
+        foreach (var (copy, source) in copies)
+        {
+            remapper.Remap(copy, source);
+        }
+
+        foreach (var (copy, _) in copies)
+        {
+            world.AssignSequence(copy);
+        }
 
         var worldPosition = original.Transform.Position;
         var worldRotation = original.Transform.Rotation;
@@ -49,21 +67,11 @@ internal static class ObjectCopier
             root.Transform.Rotation = p.Rotation;
         }
 
-        foreach (var copy in copies)
-        {
-            copy.OnCopied();
-        }
-
-        foreach (var copy in copies)
-        {
-            FieldRemapper.Remap(copy, map);
-        }
-
         root.RefreshActive();
         return root;
     }
 
-    private static GameObject CopyTree(GameObject source, World world, Dictionary<EngineObject, EngineObject> map, List<Component> copies)
+    private static GameObject CopyTree(GameObject source, World world, Dictionary<EngineObject, EngineObject> map, List<(Component Copy, Component Source)> copies)
     {
         var go = new GameObject(source.Name, world)
         {
@@ -84,7 +92,7 @@ internal static class ObjectCopier
             var copy = c.ShallowCopy(go);
             go.AttachCopy(copy);
             map[c] = copy;
-            copies.Add(copy);
+            copies.Add((copy, c));
         }
 
         foreach (var child in source.Transform.Children)

@@ -13,6 +13,7 @@ public sealed partial class World
         try
         {
             Time.BeginFrame(realDelta);
+            RestoreCallbackOrder();
             RunSystems("input", _inputSystems);
 
             Phase = "start";

@@ -13,6 +13,7 @@ public sealed partial class World
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _appListeners = new();
     private long _componentSequence;
+    private bool _callbackOrderDirty;
 
     [Flags]
     private enum Callbacks
@@ -32,7 +33,7 @@ public sealed partial class World
         {
             c.Awoken = true;
             c.AwakeFrame = Time.FrameCount;
-            c.Sequence = ++_componentSequence;
+            AssignSequence(c);
             Register(c);
             try
             {
@@ -164,36 +165,75 @@ public sealed partial class World
         return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
     }
 
+    /// <summary>Numbers a component of this world in creation order (once): callbacks of one phase
+    /// run in this order, whenever each component was first activated.</summary>
+    internal void AssignSequence(Component c)
+    {
+        if (c.Sequence == 0)
+        {
+            c.Sequence = ++_componentSequence;
+        }
+    }
+
     private void Register(Component c)
     {
         var flags = CallbacksOf(c.GetType());
         if ((flags & Callbacks.Update) != 0)
         {
-            _updaters.Add(c);
+            AddInOrder(_updaters, c);
         }
 
         if ((flags & Callbacks.LateUpdate) != 0)
         {
-            _lateUpdaters.Add(c);
+            AddInOrder(_lateUpdaters, c);
         }
 
         if ((flags & Callbacks.FixedUpdate) != 0)
         {
-            _fixedUpdaters.Add(c);
+            AddInOrder(_fixedUpdaters, c);
         }
 
         if ((flags & Callbacks.Application) != 0)
         {
-            _appListeners.Add(c);
+            AddInOrder(_appListeners, c);
         }
 
         if ((flags & Callbacks.Start) != 0)
         {
-            _pendingStart.Add(c);
+            AddInOrder(_pendingStart, c);
         }
         else
         {
             c.Started = true;
         }
+    }
+
+    // Lists are appended to while a phase iterates them, so a component created earlier but woken
+    // now goes to the end for the moment; the lists are put back in creation order before the next
+    // frame's first phase (a component woken in a frame runs no callbacks in that frame anyway).
+    private void AddInOrder(List<Component> list, Component c)
+    {
+        if (list.Count > 0 && list[^1].Sequence > c.Sequence)
+        {
+            _callbackOrderDirty = true;
+        }
+
+        list.Add(c);
+    }
+
+    private void RestoreCallbackOrder()
+    {
+        if (!_callbackOrderDirty)
+        {
+            return;
+        }
+
+        _callbackOrderDirty = false;
+        Comparison<Component> bySequence = static (a, b) => a.Sequence.CompareTo(b.Sequence);
+        _updaters.Sort(bySequence);
+        _lateUpdaters.Sort(bySequence);
+        _fixedUpdaters.Sort(bySequence);
+        _appListeners.Sort(bySequence);
+        _pendingStart.Sort(bySequence);
     }
 }

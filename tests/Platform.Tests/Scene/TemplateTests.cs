@@ -21,7 +21,8 @@ public class TemplateTests
         public int Count;
     }
 
-    /// <summary>A shared asset: not serializable data, so copies keep pointing at the same one.</summary>
+    /// <summary>Marked as shared, so copies keep pointing at the same one (a plain helper would be copied).</summary>
+    [SharedInCopies]
     public sealed class Asset
     {
         public int Uses;
