@@ -36,7 +36,9 @@ public static class Splitter
     /// <summary>
     /// Starts the client: refuses (with the error "Splitter require PellixSdk initialization")
     /// until the SDK core is initialised; marks the first launch of the install, loads the stored
-    /// choices and creates the service API from the deployment settings.
+    /// choices and creates the service API from the deployment settings. A second call is refused
+    /// with the warning "Splitter already initialized": reloading the stored choices would drop the
+    /// ones not written yet.
     /// </summary>
     public static void Initialize()
     {
@@ -44,6 +46,12 @@ public static class Splitter
         if (!Pellix.IsInitialized)
         {
             environment.Log.Error("Splitter require PellixSdk initialization");
+            return;
+        }
+
+        if (_api != null)
+        {
+            environment.Log.Warning("Splitter already initialized");
             return;
         }
 
@@ -103,7 +111,9 @@ public static class Splitter
     /// <summary>
     /// Resolves the cached document for this install: every parameter starts at its default, the
     /// conditions choose their values, then the experiments (saved variants, new enrolments). Newly
-    /// chosen variants are reported to the service and saved only once it has received them; a
+    /// chosen variants are reported to the service and written to storage at once when it has
+    /// received them (any 2xx answer, whatever its body), so a kill right after the report cannot
+    /// make the next run choose again; a
     /// failed report is logged and the values of this activation still use the choice. The task
     /// fails, with nothing applied or stored, when there is no cache or the document is unusable
     /// (the message names the member and its path).
@@ -125,10 +135,7 @@ public static class Splitter
                 try
                 {
                     await api.PushSelectedVariants(chosen);
-                    foreach (var (experimentId, variantId) in chosen)
-                    {
-                        SplitterStorage.SaveVariant(experimentId, variantId);
-                    }
+                    SplitterStorage.SaveVariants(chosen);
                 }
                 catch (Exception e)
                 {

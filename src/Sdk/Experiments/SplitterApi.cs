@@ -45,7 +45,8 @@ public sealed class SplitterApi
     }
 
     /// <summary>POST "/experiment-variant" with the identifiers and one {"experiment_id",
-    /// "variant_id"} object per entry, in map order. The answer's body is ignored.</summary>
+    /// "variant_id"} object per entry, in map order. Any status below 400 is success; the answer's
+    /// body is ignored (it need not be JSON).</summary>
     public async Task PushSelectedVariants(IEnumerable<KeyValuePair<int, int>> selectedVariants)
     {
         ArgumentNullException.ThrowIfNull(selectedVariants);
@@ -58,7 +59,7 @@ public sealed class SplitterApi
         }
 
         body["variants"] = variants;
-        await _requestWrapper.Post("/experiment-variant", body);
+        await _requestWrapper.PostBody("/experiment-variant", System.Text.Encoding.UTF8.GetBytes(body.ToJsonString()), parseAnswer: false);
     }
 
     /// <summary>The identifier members of the report: "idfa", "idfv", "idfm", in that order.</summary>

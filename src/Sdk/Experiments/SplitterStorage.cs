@@ -104,11 +104,23 @@ public static class SplitterStorage
     public static int GetSavedVariantId(int experimentId) => _savedVariants.GetValueOrDefault(experimentId);
 
     /// <summary>Records the variant chosen for an experiment, replacing any earlier one; written to
-    /// storage by the debounced save.</summary>
+    /// storage by the debounced save (<see cref="SaveVariants"/> writes at once).</summary>
     public static void SaveVariant(int experimentId, int variantId)
     {
         _savedVariants[experimentId] = variantId;
         _savedVariantsDispatcher.Dispatch(SaveSavedVariantsAction);
+    }
+
+    /// <summary>Records the variants the service has received and writes the map at once: the
+    /// service already counts the install in them, so a kill must not lose the choice.</summary>
+    public static void SaveVariants(IEnumerable<KeyValuePair<int, int>> chosen)
+    {
+        foreach (var (experimentId, variantId) in chosen)
+        {
+            _savedVariants[experimentId] = variantId;
+        }
+
+        SaveSavedVariants();
     }
 
     /// <summary>Whether this install stays out of the experiment (false when nothing is
