@@ -68,8 +68,15 @@ public sealed class JsonWebRequestWrapper
     /// order. Keys and values are percent-encoded, so a value can never add parameters or cut the
     /// query. The answer must be a JSON object; an empty body fails.
     /// </summary>
-    public async Task<JsonObject> Get(string url, IReadOnlyDictionary<string, object?>? queryParams = null)
+    public Task<JsonObject> Get(string url, IReadOnlyDictionary<string, object?>? queryParams = null) =>
+        Get(url, queryParams, long.MaxValue);
+
+    /// <summary>Like <see cref="Get(string, IReadOnlyDictionary{string, object?}?)"/>, but an answer
+    /// whose body is longer than <paramref name="maxBodyBytes"/> fails without being read further
+    /// (a declared length over the cap is refused before any of the body is read).</summary>
+    public async Task<JsonObject> Get(string url, IReadOnlyDictionary<string, object?>? queryParams, long maxBodyBytes)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBodyBytes);
         var full = url ?? "";
         if (queryParams is { Count: > 0 })
         {
@@ -79,7 +86,7 @@ public sealed class JsonWebRequestWrapper
         }
 
         using var request = GetFilledRequest(full, HttpMethod.Get);
-        var (_, body) = await SendRequest(request);
+        var (_, body) = await SendRequest(request, maxBodyBytes);
         return Parse(body, allowEmpty: false, request);
     }
 
@@ -134,16 +141,17 @@ public sealed class JsonWebRequestWrapper
     }
 
     /// <summary>Sends the request, buffers the answer and returns its status and body text.</summary>
-    internal async Task<(int Status, string Body)> SendRequest(HttpRequestMessage request)
+    internal async Task<(int Status, string Body)> SendRequest(HttpRequestMessage request, long maxBodyBytes = long.MaxValue)
     {
         var environment = Environment;
         var timeout = environment.RequestTimeout;
         using var deadline = new CancellationTokenSource(timeout, environment.Time);
+        var limited = maxBodyBytes < long.MaxValue;
         environment.RequestStarted();
         try
         {
-            using var response = await environment.Http.SendAsync(request, HttpCompletionOption.ResponseContentRead, deadline.Token);
-            var body = await response.Content.ReadAsStringAsync(deadline.Token);
+            using var response = await environment.Http.SendAsync(
+                request, limited ? HttpCompletionOption.ResponseHeadersRead : HttpCompletionOption.ResponseContentRead, deadline.Token);
             var status = (int)response.StatusCode;
             if (status >= 400)
             {
@@ -151,6 +159,9 @@ public sealed class JsonWebRequestWrapper
                     $"{request.Method} {Describe(request)} failed: HTTP {status} {response.ReasonPhrase}".TrimEnd(), status);
             }
 
+            var body = limited
+                ? await ReadLimited(response.Content, maxBodyBytes, request, deadline.Token)
+                : await response.Content.ReadAsStringAsync(deadline.Token);
             return (status, body);
         }
         catch (OperationCanceledException e) when (deadline.IsCancellationRequested)
@@ -167,6 +178,40 @@ public sealed class JsonWebRequestWrapper
             environment.RequestFinished();
         }
     }
+
+    // Reads at most maxBytes of the body; one byte more fails the request, so an endless or huge
+    // answer never fills memory.
+    private static async Task<string> ReadLimited(HttpContent content, long maxBytes, HttpRequestMessage request, CancellationToken cancel)
+    {
+        if (content.Headers.ContentLength is { } declared && declared > maxBytes)
+        {
+            throw TooLarge(request, maxBytes);
+        }
+
+        using var stream = await content.ReadAsStreamAsync(cancel);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[81920];
+        while (true)
+        {
+            var read = await stream.ReadAsync(chunk, cancel);
+            if (read == 0)
+            {
+                break;
+            }
+
+            if (buffer.Length + read > maxBytes)
+            {
+                throw TooLarge(request, maxBytes);
+            }
+
+            buffer.Write(chunk, 0, read);
+        }
+
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    private static SdkRequestException TooLarge(HttpRequestMessage request, long maxBytes) =>
+        new($"{request.Method} {Describe(request)}: the answer is larger than {maxBytes.ToString(CultureInfo.InvariantCulture)} bytes; refused");
 
     private static JsonObject Parse(string body, bool allowEmpty, HttpRequestMessage request)
     {

@@ -5,8 +5,9 @@ namespace Sawdust.Sdk.Experiments;
 
 /// <summary>
 /// A configuration document read whole into fresh parameter and resolver objects. Every member is
-/// validated while reading (kinds, experiment status, repeated condition ids of a parameter,
-/// repeated parameter keys), so an activation that gets past this point cannot fail on the
+/// validated while reading (kinds, experiment status, percentages from 0 to 100, repeated member
+/// names, repeated condition ids of a parameter, repeated parameter keys, experiment ids and
+/// variant ids), so an activation that gets past this point cannot fail on the
 /// document any more, and one that fails here has changed nothing.
 /// </summary>
 internal sealed class ConfigDocument
@@ -29,6 +30,7 @@ internal sealed class ConfigDocument
     public static ConfigDocument Read(JsonElement document)
     {
         var root = new DocumentNode(document, "$").AsObject("$");
+        DocumentNode.RequireUniqueMembers(document, "$");
         var remoteConfig = root.Object("remote_config");
         var parameters = remoteConfig.Array("parameters").Select(p => new Parameter(p)).ToList();
         var keys = new Dictionary<string, int>(StringComparer.Ordinal);

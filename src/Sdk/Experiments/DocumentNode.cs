@@ -95,6 +95,59 @@ internal readonly struct DocumentNode
             : throw WrongKind(node.Path, name, "a number", node.Element);
     }
 
+    /// <summary>A required share in percent: a number from 0 to 100 (or null, reading as 0, when
+    /// <paramref name="nullable"/>). A share outside the range would enrol everyone or no one.</summary>
+    public float Percentage(string name, bool nullable)
+    {
+        var value = nullable ? SingleOrNull(name) : Single(name);
+        return value is >= 0f and <= 100f
+            ? value
+            : throw Invalid(Path + "." + name, name, $"must be from 0 to 100, found {value.ToString(CultureInfo.InvariantCulture)}");
+    }
+
+    /// <summary>Refuses an object anywhere below <paramref name="element"/> that names one member
+    /// twice: readers disagree on which of the two counts, and a document node holding both
+    /// throws when it is read.</summary>
+    public static void RequireUniqueMembers(JsonElement element, string path)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Object:
+                var seen = new HashSet<string>(StringComparer.Ordinal);
+                foreach (var member in element.EnumerateObject())
+                {
+                    var memberPath = path + "." + member.Name;
+                    if (!seen.Add(member.Name))
+                    {
+                        throw Invalid(memberPath, member.Name, "appears twice in one object");
+                    }
+
+                    RequireUniqueMembers(member.Value, memberPath);
+                }
+
+                break;
+            case JsonValueKind.Array:
+                var i = 0;
+                foreach (var item in element.EnumerateArray())
+                {
+                    RequireUniqueMembers(item, path + "[" + i.ToString(CultureInfo.InvariantCulture) + "]");
+                    i++;
+                }
+
+                break;
+        }
+    }
+
+    /// <summary>Refuses the second of two items with one id: <paramref name="ids"/> maps each id
+    /// seen so far to its item's path.</summary>
+    public static void RequireNewId(Dictionary<int, string> ids, int id, string itemPath)
+    {
+        if (!ids.TryAdd(id, itemPath))
+        {
+            throw Invalid(itemPath + ".id", "id", $"repeats the id {id.ToString(CultureInfo.InvariantCulture)} of {ids[id]}");
+        }
+    }
+
     /// <summary>A required member that is a number or null (null reads as 0).</summary>
     public float SingleOrNull(string name)
     {

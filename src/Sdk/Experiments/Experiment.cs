@@ -11,8 +11,9 @@ public sealed class Experiment
     private readonly ConditionsChecker _conditionsChecker = new();
 
     /// <summary>Reads an experiment object, its variants and targeting included.</summary>
-    /// <exception cref="ConfigDocumentException">A member is missing, of the wrong kind, or the status is
-    /// not one of the three known texts.</exception>
+    /// <exception cref="ConfigDocumentException">A member is missing, of the wrong kind, the status is
+    /// not one of the three known texts, the percentage is outside 0–100, or two variants share an
+    /// id.</exception>
     public Experiment(JsonElement data)
         : this(new DocumentNode(data, "$"))
     {
@@ -26,8 +27,17 @@ public sealed class Experiment
         Description = data.String("description");
         Status = ParseStatus(data);
         IsNewUsersOnly = data.Bool("new_users_only");
-        Percentage = data.Single("percentage");
-        Variants = data.Array("variants").Select(v => new ExperimentVariant(v)).ToList();
+        Percentage = data.Percentage("percentage", nullable: false);
+        var variantIds = new Dictionary<int, string>();
+        var variants = new List<ExperimentVariant>();
+        foreach (var node in data.Array("variants"))
+        {
+            var variant = new ExperimentVariant(node);
+            DocumentNode.RequireNewId(variantIds, variant.Id, node.Path);
+            variants.Add(variant);
+        }
+
+        Variants = variants;
         _conditionsChecker.SetupSegmentsCheckers(data.Array("segments"));
         _conditionsChecker.SetupPerformedEventCheckers(data.Array("performed_events"));
     }

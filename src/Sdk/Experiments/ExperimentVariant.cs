@@ -6,7 +6,7 @@ namespace Sawdust.Sdk.Experiments;
 public sealed class ExperimentVariant
 {
     /// <summary>Reads a variant object ("id", "name", "percentage", "parameters").</summary>
-    /// <exception cref="ConfigDocumentException">A member is missing, of the wrong kind, or the id is 0.</exception>
+    /// <exception cref="ConfigDocumentException">A member is missing, of the wrong kind, the id is 0, or the percentage is outside 0–100.</exception>
     public ExperimentVariant(JsonElement data)
         : this(new DocumentNode(data, "$"))
     {
@@ -24,7 +24,7 @@ public sealed class ExperimentVariant
         }
 
         Name = data.String("name");
-        Percentage = data.SingleOrNull("percentage");
+        Percentage = data.Percentage("percentage", nullable: true);
         Parameters = data.Array("parameters").Select(p => new ExperimentVariantParameter(p)).ToList();
     }
 

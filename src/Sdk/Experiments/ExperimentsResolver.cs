@@ -22,7 +22,14 @@ public sealed class ExperimentsResolver
 
     internal ExperimentsResolver(IEnumerable<DocumentNode> experimentsData)
     {
-        _experiments = experimentsData.Select(e => new Experiment(e)).ToList();
+        _experiments = new List<Experiment>();
+        var ids = new Dictionary<int, string>();
+        foreach (var node in experimentsData)
+        {
+            var experiment = new Experiment(node);
+            DocumentNode.RequireNewId(ids, experiment.Id, node.Path);
+            _experiments.Add(experiment);
+        }
     }
 
     /// <summary>The experiments of the document, in document order.</summary>

@@ -56,7 +56,10 @@ public static class Splitter
         }
 
         SplitterStorage.Initialize();
-        _api = new SplitterApi(Pellix.Token, environment.Config.GetString(SdkConfigKeys.ExperimentsServiceRoot), Pellix.DeviceProps);
+        _api = new SplitterApi(Pellix.Token, environment.Config.GetString(SdkConfigKeys.ExperimentsServiceRoot), Pellix.DeviceProps)
+        {
+            MaxDocumentBytes = ReadMaxDocumentBytes(environment),
+        };
         if (!_api.IsConfigured)
         {
             environment.Log.Warning("Experiments service root is not configured: the experiments client works from its cache only");
@@ -159,6 +162,21 @@ public static class Splitter
         _api = null;
         _random = null;
         SplitterStorage.ResetForTests();
+    }
+
+    // A missing, unreadable or non-positive cap falls back to the default (a bad value is logged).
+    private static long ReadMaxDocumentBytes(SdkEnvironment environment)
+    {
+        try
+        {
+            var value = environment.Config.GetDouble(SdkConfigKeys.ExperimentsMaxDocumentBytes, SplitterApi.DefaultMaxDocumentBytes);
+            return value >= 1 && value <= long.MaxValue / 2 ? (long)value : SplitterApi.DefaultMaxDocumentBytes;
+        }
+        catch (ConfigException e)
+        {
+            environment.Log.Error($"{e.Message} Using {SplitterApi.DefaultMaxDocumentBytes.ToString(System.Globalization.CultureInfo.InvariantCulture)}.");
+            return SplitterApi.DefaultMaxDocumentBytes;
+        }
     }
 
     private static SplitterApi RequireApi() =>

@@ -37,11 +37,18 @@ public sealed class SplitterApi
     /// <summary>Whether a service root is set; without one every request fails.</summary>
     public bool IsConfigured => ServiceRoot.Length > 0;
 
-    /// <summary>GET "/config": the configuration document.</summary>
+    /// <summary>Default of <see cref="MaxDocumentBytes"/>: 4 MB.</summary>
+    public const long DefaultMaxDocumentBytes = 4L * 1024 * 1024;
+
+    /// <summary>Largest configuration document accepted; a longer answer fails unread (setting
+    /// <see cref="SdkConfigKeys.ExperimentsMaxDocumentBytes"/>).</summary>
+    public long MaxDocumentBytes { get; init; } = DefaultMaxDocumentBytes;
+
+    /// <summary>GET "/config": the configuration document, at most <see cref="MaxDocumentBytes"/> long.</summary>
     public async Task<JsonObject> FetchConfig()
     {
         EnsureConfigured();
-        return await _requestWrapper.Get("/config");
+        return await _requestWrapper.Get("/config", null, MaxDocumentBytes);
     }
 
     /// <summary>POST "/experiment-variant" with the identifiers and one {"experiment_id",

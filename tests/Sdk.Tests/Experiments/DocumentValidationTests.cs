@@ -162,6 +162,19 @@ public sealed class DocumentValidationTests : IDisposable
         Add("$.experiments[0].variants[0].percentage", "must be a number or null", d => At(d, "$.experiments[0].variants[0]")["percentage"] = "50");
         Add("$.experiments[0].variants[0].id", "must not be 0", d => At(d, "$.experiments[0].variants[0]")["id"] = 0);
         Add("$.experiments[0].variants[0].parameters[0].use_default_value", "must be true or false", d => At(d, "$.experiments[0].variants[0].parameters[0]")["use_default_value"] = 1);
+        Add("$.experiments[0].percentage", "must be from 0 to 100, found 150", d => At(d, "$.experiments[0]")["percentage"] = 150);
+        Add("$.experiments[0].percentage", "must be from 0 to 100, found -5", d => At(d, "$.experiments[0]")["percentage"] = -5);
+        Add("$.experiments[0].variants[0].percentage", "must be from 0 to 100, found 100.5", d => At(d, "$.experiments[0].variants[0]")["percentage"] = 100.5);
+        Add("$.experiments[1].id", "repeats the id 9 of $.experiments[0]", d => d["experiments"]!.AsArray().Add(At(d, "$.experiments[0]").DeepClone()));
+        Add(
+            "$.experiments[0].variants[1].id",
+            "repeats the id 91 of $.experiments[0].variants[0]",
+            d => At(d, "$.experiments[0].variants").AsArray().Add(At(d, "$.experiments[0].variants[0]").DeepClone()));
+
+        // Repeated member names cannot be built as nodes: they are spliced into the text.
+        var text = FullDocument().ToJsonString();
+        data.Add("{\"experiments\":[]," + text[1..], "$.experiments", "appears twice in one object");
+        data.Add(text.Replace("\"id\":91,", "\"id\":91,\"id\":92,", StringComparison.Ordinal), "$.experiments[0].variants[0].id", "appears twice in one object");
         return data;
     }
 
@@ -182,6 +195,42 @@ public sealed class DocumentValidationTests : IDisposable
         Assert.Equal(1, _h.Log.Count(failure.Message));
         Assert.Equal(before, _h.Store.Entries());
         Assert.Empty(_h.Server.Requests);
+    }
+
+    [Fact]
+    public void AFetchedDocumentWithARepeatedMemberIsRejectedAndKeepsTheLastGoodCache()
+    {
+        Cache(FullDocument(), TimeSpan.FromHours(2));
+        var goodCache = _h.Stored("SPLITTER/FC");
+        _h.Answer("/api/v1.0/config", 200, "{\"experiments\":[]," + FullDocument().ToJsonString()[1..]);
+
+        var result = _h.Pump(() => Splitter.FetchConfig());
+
+        Assert.True(JsonNode.DeepEquals(FullDocument(), result));
+        Assert.Equal(goodCache, _h.Stored("SPLITTER/FC"));
+        Assert.Equal(1, _h.Log.Count("member \"experiments\" at $.experiments appears twice in one object"));
+    }
+
+    [Fact]
+    public void ADocumentOverTheSizeCapIsRefusedUnreadAndKeepsTheLastGoodCache()
+    {
+        using var h = new SplitterHarness(settings: new() { [SdkConfigKeys.ExperimentsMaxDocumentBytes] = "2000" });
+        Storage.SetString(SplitterStorage.kFetchCache, FullDocument().ToJsonString());
+        var big = FullDocument();
+        At(big, "$.remote_config.parameters[1]")["value"] = new string('x', 5000);
+        h.Answer("/api/v1.0/config", 200, big.ToJsonString());
+
+        var result = h.Pump(() => Splitter.FetchConfig());
+
+        Assert.True(JsonNode.DeepEquals(FullDocument(), result));
+        Assert.True(JsonNode.DeepEquals(FullDocument(), JsonNode.Parse(h.Stored("SPLITTER/FC"))));
+        Assert.Equal(1, h.Log.Count("larger than 2000 bytes"));
+
+        // Within the cap the same fetch goes through.
+        h.Answer("/api/v1.0/config", 200, FullDocument().ToJsonString());
+        Storage.SetString(SplitterStorage.kFetchTime, "0");
+        h.Pump(() => Splitter.FetchConfig());
+        Assert.Equal(FullDocument().ToJsonString(), JsonNode.Parse(h.Stored("SPLITTER/FC"))!.ToJsonString());
     }
 
     [Theory]

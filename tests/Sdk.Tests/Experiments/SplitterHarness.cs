@@ -35,10 +35,12 @@ internal sealed class SplitterHarness : IDisposable
 
     private readonly ConcurrentDictionary<string, Reply> _routes = new(StringComparer.Ordinal);
     private readonly List<SdkHarness> _runs = new();
+    private readonly Dictionary<string, string> _settings;
 
-    public SplitterHarness(bool configureService = true)
+    public SplitterHarness(bool configureService = true, Dictionary<string, string>? settings = null)
     {
         ConfigureService = configureService;
+        _settings = settings ?? new Dictionary<string, string>();
         Server.Handler = r => _routes.TryGetValue(r.Path, out var reply) ? reply : Reply.Status(404, "{\"error\":\"not found\"}");
         Answer("/api/v1.0/experiment-variant", 204, "");
         Begin(() => new SdkHarness(Settings(), Store, Server, Facts, Start));
@@ -103,7 +105,7 @@ internal sealed class SplitterHarness : IDisposable
 
     private Dictionary<string, string> Settings()
     {
-        var settings = new Dictionary<string, string>();
+        var settings = new Dictionary<string, string>(_settings);
         if (ConfigureService)
         {
             settings[SdkConfigKeys.ExperimentsServiceRoot] = Server.BaseUrl + "/";
