@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Sawdust.Platform.Desktop.Text;
+using Sawdust.Platform.Desktop.Fonts;
 using Sawdust.Platform.Desktop.Ui;
 using Sawdust.Platform.Desktop.Windowing;
 using Sawdust.Platform.Logging;
@@ -61,7 +61,8 @@ internal sealed class FrameRenderer : IDisposable
         Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, EmptyColor);
         _list.Clear();
         _extractor.Extract(world, _list, (float)box.Width / box.Height);
-        _scene.Draw(_list, box, windowHeight);
+        var ui = world.GetService<UI.UiSystem>();
+        _scene.Draw(_list, box, windowHeight, ui == null ? null : canvas => _ui.DrawCanvas(ui, canvas, box));
         _ui.Draw(world, box);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sawdust.Platform.Rendering;
 using Sawdust.Platform.Scene;
+using Sawdust.Platform.UI;
 
 namespace Sawdust.Platform.Desktop.Rendering;
 
@@ -28,6 +29,8 @@ internal sealed class RenderExtractor
             return;
         }
 
+        var ui = world.GetService<UiSystem>();
+
         foreach (var camera in scene.Cameras)
         {
             if (!_batches.TryGetValue(camera, out var batch))
@@ -39,9 +42,38 @@ internal sealed class RenderExtractor
             scene.Collect(camera, batch);
             var pass = list.AddPass(Pass(camera, aspect));
             Fill(pass, batch, camera);
+            if (ui != null)
+            {
+                foreach (var canvas in ui.Canvases)
+                {
+                    if (ReferenceEquals(canvas.DrawingCamera, camera))
+                    {
+                        pass.Canvases.Add(new CanvasDraw(canvas, canvas.PlaneDistance));
+                    }
+                }
+
+                // Farthest plane first; equal planes keep the canvases' sort order.
+                SortFarFirst(pass.Canvases);
+            }
         }
 
         Forget(scene);
+    }
+
+    private static void SortFarFirst(List<CanvasDraw> canvases)
+    {
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var x = canvases[i];
+            var j = i - 1;
+            while (j >= 0 && canvases[j].Depth < x.Depth)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+
+            canvases[j + 1] = x;
+        }
     }
 
     private static CameraPass Pass(Camera camera, float aspect)
@@ -68,8 +100,10 @@ internal sealed class RenderExtractor
             texture == null ? null : ModelTextureRef.For(texture),
             material.MainTextureScale,
             material.MainTextureOffset,
-            material.Shader == ShaderKind.Unlit ? 1f : 0f,
-            material.Shader == ShaderKind.Transparent);
+            material.IsUnlit ? 1f : 0f,
+            material.IsTransparent,
+            material.RenderQueue,
+            material.Shader == ShaderKind.Mask);
     }
 
     private static Vector2 Anchor(TextAnchor anchor) => anchor switch

@@ -53,8 +53,12 @@ internal sealed class ScenePass
 
     public List<TextDraw> Texts { get; } = new();
 
+    /// <summary>Camera-space canvases drawn inside this pass, nearest plane last.</summary>
+    public List<CanvasDraw> Canvases { get; } = new();
+
     public void Clear()
     {
+        Canvases.Clear();
         Lights.Points.Clear();
         Meshes.Clear();
         Instanced.Clear();
@@ -101,7 +105,9 @@ internal abstract class TextureRef
 
 /// <summary>How a surface looks: tint (0..1 RGBA), optional main texture with its scale
 /// and offset, and how much it ignores lighting (1 = unlit).</summary>
-internal readonly record struct SurfaceLook(Vector4 Color, TextureRef? Texture, Vector2 TextureScale, Vector2 TextureOffset, float Emission, bool Transparent)
+/// <remarks><see cref="Queue"/> orders opaque draws (lower first); a <see cref="Mask"/> look writes
+/// depth only; <see cref="NormalMap"/> (tangent-space, may be null) bends the lit normal.</remarks>
+internal readonly record struct SurfaceLook(Vector4 Color, TextureRef? Texture, Vector2 TextureScale, Vector2 TextureOffset, float Emission, bool Transparent, int Queue = 2000, bool Mask = false, TextureRef? NormalMap = null)
 {
     public static SurfaceLook Plain(Vector4 color) => new(color, null, Vector2.One, Vector2.Zero, 0f, color.W < 0.999f);
 }
@@ -112,6 +118,9 @@ internal readonly record struct MeshDraw(MeshRef Mesh, Matrix4x4 World, SurfaceL
 /// <summary>Many copies of one mesh with one look; <see cref="Transforms"/> holds <see cref="Count"/>
 /// world matrices already in the drawing library's layout (see <see cref="GlSpace.ToRaylib"/>).</summary>
 internal readonly record struct InstancedDraw(MeshRef Mesh, SurfaceLook Look, Matrix4x4[] Transforms, int Count);
+
+/// <summary>A root canvas drawn inside a camera's picture as a plane at <see cref="Depth"/> in front of it.</summary>
+internal readonly record struct CanvasDraw(Sawdust.Platform.UI.Canvas Canvas, float Depth);
 
 /// <summary>A camera-facing square (a particle): centre, side, colour, roll in radians.</summary>
 internal readonly record struct Billboard(Vector3 Position, float Size, Vector4 Color, float Rotation);

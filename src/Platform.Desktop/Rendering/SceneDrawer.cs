@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Sawdust.Platform.Desktop.Text;
+using Sawdust.Platform.Desktop.Fonts;
 using Sawdust.Platform.Desktop.Windowing;
 
 namespace Sawdust.Platform.Desktop.Rendering;
@@ -25,6 +25,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly List<int> _order = new();
     private readonly List<(float Depth, int Index)> _transparent = new();
     private readonly List<(float Depth, int Index)> _billboards = new();
+    private readonly List<(int Queue, int Index)> _opaque = new();
     private Material _single;
     private Material _instanced;
     private bool _disposed;
@@ -51,8 +52,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public int DrawCalls { get; private set; }
 
     /// <summary>Draws every pass of <paramref name="list"/> into <paramref name="box"/> of a window
-    /// <paramref name="windowHeight"/> pixels high.</summary>
-    public void Draw(RenderList list, Letterbox box, int windowHeight)
+    /// <paramref name="windowHeight"/> pixels high; <paramref name="drawCanvas"/> draws a
+    /// camera-space canvas in 2D when a pass reaches its plane.</summary>
+    public void Draw(RenderList list, Letterbox box, int windowHeight, Action<UI.Canvas>? drawCanvas = null)
     {
         DrawCalls = 0;
         if (box.IsEmpty)
@@ -62,7 +64,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         foreach (var pass in list.Passes)
         {
-            DrawPass(pass, box, windowHeight);
+            DrawPass(pass, box, windowHeight, drawCanvas);
         }
 
         _meshes.EndFrame();
@@ -94,7 +96,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         (byte)Math.Clamp(MathF.Round(c.Z * 255f), 0f, 255f),
         (byte)Math.Clamp(MathF.Round(c.W * 255f), 0f, 255f));
 
-    private void DrawPass(ScenePass pass, Letterbox box, int windowHeight)
+    private void DrawPass(ScenePass pass, Letterbox box, int windowHeight, Action<UI.Canvas>? drawCanvas)
     {
         var camera = pass.Camera;
         Rlgl.DrawRenderBatchActive();
@@ -114,6 +116,80 @@ internal sealed unsafe class SceneDrawer : IDisposable
             Raylib.EndScissorMode();
         }
 
+        Begin3D(camera, box, windowHeight);
+        _shader.SetFrame(pass.Lights, camera.Position);
+
+        _transparent.Clear();
+        _opaque.Clear();
+        for (var i = 0; i < pass.Meshes.Count; i++)
+        {
+            var d = pass.Meshes[i];
+            if (d.Look.Transparent)
+            {
+                _transparent.Add((Vector3.Dot(d.World.Translation - camera.Position, camera.Forward), i));
+                continue;
+            }
+
+            _opaque.Add((d.Look.Queue, i));
+        }
+
+        // Instanced groups follow the single meshes of their queue; indexes past the meshes name them.
+        for (var i = 0; i < pass.Instanced.Count; i++)
+        {
+            if (pass.Instanced[i].Count > 0)
+            {
+                _opaque.Add((pass.Instanced[i].Look.Queue, pass.Meshes.Count + i));
+            }
+        }
+
+        // Lower queues first; a stable sort keeps list order inside one queue.
+        SortStable(_opaque);
+        foreach (var (_, i) in _opaque)
+        {
+            if (i < pass.Meshes.Count)
+            {
+                DrawMesh(pass.Meshes[i]);
+            }
+            else
+            {
+                DrawInstanced(pass.Instanced[i - pass.Meshes.Count]);
+            }
+        }
+
+        // Farthest first so nearer see-through surfaces blend over what is behind them.
+        _transparent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
+        foreach (var (_, i) in _transparent)
+        {
+            DrawMesh(pass.Meshes[i]);
+        }
+
+        // Particles and texts are flat quads seen from either side. Camera-space canvases stand
+        // between the particles farther than their plane and the nearer ones.
+        Rlgl.DisableBackfaceCulling();
+        SortBillboards(pass, camera);
+        var upper = float.PositiveInfinity;
+        if (drawCanvas != null)
+        {
+            foreach (var canvas in pass.Canvases)
+            {
+                DrawBillboards(pass, camera, canvas.Depth, upper);
+                upper = canvas.Depth;
+                End3D();
+                drawCanvas(canvas.Canvas);
+                Begin3D(camera, box, windowHeight);
+                Rlgl.DisableBackfaceCulling();
+            }
+        }
+
+        DrawBillboards(pass, camera, float.NegativeInfinity, upper);
+        DrawTexts(pass);
+        End3D();
+    }
+
+    /// <summary>Sets the camera's viewport, projection and view, depth test on, engine back faces culled.</summary>
+    private static void Begin3D(in CameraPass camera, Letterbox box, int windowHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(box.X, windowHeight - box.Y - box.Height, box.Width, box.Height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -127,46 +203,33 @@ internal sealed unsafe class SceneDrawer : IDisposable
         // counter-clockwise: culling GL's "front" culls the engine's back faces.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-        _shader.SetFrame(pass.Lights, camera.Position);
+    }
 
-        _transparent.Clear();
-        for (var i = 0; i < pass.Meshes.Count; i++)
-        {
-            var d = pass.Meshes[i];
-            if (d.Look.Transparent)
-            {
-                _transparent.Add((Vector3.Dot(d.World.Translation - camera.Position, camera.Forward), i));
-                continue;
-            }
-
-            DrawMesh(d);
-        }
-
-        foreach (var group in pass.Instanced)
-        {
-            if (group.Count > 0)
-            {
-                DrawInstanced(group);
-            }
-        }
-
-        // Farthest first so nearer see-through surfaces blend over what is behind them.
-        _transparent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
-        foreach (var (_, i) in _transparent)
-        {
-            DrawMesh(pass.Meshes[i]);
-        }
-
-        // Particles and texts are flat quads seen from either side.
-        Rlgl.DisableBackfaceCulling();
-        DrawBillboards(pass, camera);
-        DrawTexts(pass);
+    /// <summary>Back to the window's 2D drawing: culling restored, projection and model-view
+    /// restored, depth test off, full-window viewport.</summary>
+    private static void End3D()
+    {
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
-
-        // Restores the 2D projection and model-view and turns the depth test off.
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    private static void SortStable(List<(int Queue, int Index)> items)
+    {
+        // Insertion sort: the list is almost always sorted already (one queue) and stays stable.
+        for (var i = 1; i < items.Count; i++)
+        {
+            var x = items[i];
+            var j = i - 1;
+            while (j >= 0 && items[j].Queue > x.Queue)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+
+            items[j + 1] = x;
+        }
     }
 
     private GpuMesh Mesh(MeshRef m) =>
@@ -203,7 +266,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
 
         Bind(ref _single, d.Look);
+        BeginMask(d.Look);
         Raylib.DrawMesh(gpu.Mesh, _single, GlSpace.ToRaylib(d.World));
+        EndMask(d.Look);
         DrawCalls++;
     }
 
@@ -216,21 +281,38 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
 
         Bind(ref _instanced, group.Look);
+        BeginMask(group.Look);
         fixed (Matrix4x4* transforms = group.Transforms)
         {
             Raylib.DrawMeshInstanced(gpu.Mesh, _instanced, transforms, Math.Min(group.Count, group.Transforms.Length));
         }
 
+        EndMask(group.Look);
+
         DrawCalls++;
     }
 
-    private void DrawBillboards(ScenePass list, CameraPass camera)
+    // A mask fills depth only: colour writes are off while it draws.
+    private static void BeginMask(in SurfaceLook look)
     {
-        if (list.Billboards.Count == 0)
+        if (look.Mask)
         {
-            return;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(false, false, false, false);
         }
+    }
 
+    private static void EndMask(in SurfaceLook look)
+    {
+        if (look.Mask)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+    }
+
+    private void SortBillboards(ScenePass list, CameraPass camera)
+    {
         _billboards.Clear();
         for (var i = 0; i < list.Billboards.Count; i++)
         {
@@ -239,6 +321,15 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
 
         _billboards.Sort((a, b) => b.Depth.CompareTo(a.Depth));
+    }
+
+    /// <summary>Draws the sorted billboards whose depth lies in [<paramref name="nearest"/>, <paramref name="farthest"/>), farthest first.</summary>
+    private void DrawBillboards(ScenePass list, CameraPass camera, float nearest, float farthest)
+    {
+        if (!_billboards.Exists(b => b.Depth >= nearest && b.Depth < farthest))
+        {
+            return;
+        }
 
         // The camera's right and up in world space are the first two columns of the view's rotation.
         var right = new Vector3(camera.View.M11, camera.View.M21, camera.View.M31);
@@ -247,8 +338,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.SetTexture(_dot.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
-        foreach (var (_, i) in _billboards)
+        foreach (var (depth, i) in _billboards)
         {
+            if (depth < nearest || depth >= farthest)
+            {
+                continue;
+            }
+
             var b = list.Billboards[i];
             var (sin, cos) = MathF.SinCos(b.Rotation);
             var h = b.Size * 0.5f;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Sawdust.Platform.Desktop.Rendering;
-using Sawdust.Platform.Desktop.Text;
+using Sawdust.Platform.Desktop.Fonts;
 using Sawdust.Platform.Desktop.Windowing;
 using Sawdust.Platform.Rendering;
 using Sawdust.Platform.Scene;
@@ -14,7 +14,8 @@ using UiText = Sawdust.Platform.UI.Text;
 namespace Sawdust.Platform.Desktop.Ui;
 
 /// <summary>
-/// Draws the world's canvases over the 3D scene, in canvas order and, inside a canvas, in sibling
+/// Draws the world's canvases over the 3D scene (or, for camera-space canvases, when their camera's
+/// pass asks), in canvas order and, inside a canvas, in sibling
 /// order: images (stretched or nine-sliced sprites, or plain rectangles), and texts in the bundled
 /// font. A pressed button's graphic takes its pressed tint and sinks a little, so a tap is felt.
 /// Canvas units map to window pixels through the canvas's scale-to-fit inside the letterbox.
@@ -37,7 +38,8 @@ internal sealed class UiDrawer
     /// <summary>Graphics drawn in the last frame.</summary>
     public int GraphicsDrawn { get; private set; }
 
-    /// <summary>Draws every canvas of <paramref name="world"/> into <paramref name="box"/>.</summary>
+    /// <summary>Draws every overlay canvas of <paramref name="world"/> into <paramref name="box"/>
+    /// (canvases drawn inside a camera's picture were drawn with that camera).</summary>
     public void Draw(World world, Letterbox box)
     {
         GraphicsDrawn = 0;
@@ -47,49 +49,63 @@ internal sealed class UiDrawer
             return;
         }
 
-        var screen = new Vector2(box.Width, box.Height);
-        Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
         foreach (var canvas in ui.Canvases)
         {
-            _graphics.Clear();
-            ui.CollectGraphics(canvas, _graphics);
-            var scale = canvas.GetScaleFactor(screen);
-            foreach (var g in _graphics)
+            if (canvas.DrawingCamera == null)
             {
-                var r = g.GetCanvasRect();
-                var min = canvas.CanvasToScreen(r.Min, screen);
-                var max = canvas.CanvasToScreen(r.Max, screen);
-
-                // Screen pixels are y up from the canvas area's bottom; the window's are y down.
-                var rect = new Rectangle(box.X + min.X, box.Y + box.Height - max.Y, max.X - min.X, max.Y - min.Y);
-                if (rect.Width <= 0f || rect.Height <= 0f)
-                {
-                    continue;
-                }
-
-                if (IsPressed(g))
-                {
-                    rect = Shrink(rect, PressedScale);
-                }
-
-                var color = ToColor(g.EffectiveColor * g.SelectableTint);
-                if (color.A == 0)
-                {
-                    continue;
-                }
-
-                switch (g)
-                {
-                    case UiImage image:
-                        DrawImage(image, rect, scale, color);
-                        break;
-                    case UiText text:
-                        DrawText(text, rect, scale, color);
-                        break;
-                }
-
-                GraphicsDrawn++;
+                DrawCanvas(ui, canvas, box);
             }
+        }
+    }
+
+    /// <summary>Draws one root canvas into <paramref name="box"/> in window pixels (2D, no depth test).</summary>
+    public void DrawCanvas(UiSystem ui, Canvas canvas, Letterbox box)
+    {
+        if (box.IsEmpty)
+        {
+            return;
+        }
+
+        var screen = new Vector2(box.Width, box.Height);
+        Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
+        _graphics.Clear();
+        ui.CollectGraphics(canvas, _graphics);
+        var scale = canvas.GetScaleFactor(screen);
+        foreach (var g in _graphics)
+        {
+            var r = g.GetCanvasRect();
+            var min = canvas.CanvasToScreen(r.Min, screen);
+            var max = canvas.CanvasToScreen(r.Max, screen);
+
+            // Screen pixels are y up from the canvas area's bottom; the window's are y down.
+            var rect = new Rectangle(box.X + min.X, box.Y + box.Height - max.Y, max.X - min.X, max.Y - min.Y);
+            if (rect.Width <= 0f || rect.Height <= 0f)
+            {
+                continue;
+            }
+
+            if (IsPressed(g))
+            {
+                rect = Shrink(rect, PressedScale);
+            }
+
+            var color = ToColor(g.EffectiveColor * g.SelectableTint);
+            if (color.A == 0)
+            {
+                continue;
+            }
+
+            switch (g)
+            {
+                case UiImage image:
+                    DrawImage(image, rect, scale, color);
+                    break;
+                case UiText text:
+                    DrawText(text, rect, scale, color);
+                    break;
+            }
+
+            GraphicsDrawn++;
         }
 
         Rlgl.DrawRenderBatchActive();

@@ -6,9 +6,11 @@ namespace Sawdust.Platform.Animation;
 /// Keyframed tracks and timed events, played by a <see cref="ClipPlayer"/> or an
 /// <see cref="Animator"/> state. A track names its target by a path relative to the animated
 /// object ("" is the object itself, "Arm/Hand" a descendant) and animates its local position,
-/// local rotation (spherically interpolated), local scale, active flag, or a float or bool
-/// property or field of one of its components, named by type and member ("Weights[2]" addresses
-/// an element of a float array or list). Clips are shared assets; a player binds a clip to its
+/// local rotation (spherically interpolated), local scale, active flag, or a float, bool,
+/// vector or colour property or field of one of its components, named by type (the component's
+/// own or a base type's name: "Graphic" finds an image or a text) and member ("Weights[2]"
+/// addresses an element of a float array or list). User-interface clips animate a layout's
+/// anchored position and size, the object's scale and a graphic's colour or alpha. Clips are shared assets; a player binds a clip to its
 /// own objects on first use.
 /// </summary>
 public sealed class AnimationClip
@@ -116,6 +118,33 @@ public sealed class AnimationClip
         return Put(new AnimationTrack(AnimationTrack.TrackKind.Bool, Norm(path), componentType, member) { Bools = AnimationTrack.Prepare(keys) });
     }
 
+    /// <summary>Animates a <see cref="Vector2"/> property or field of a component (such as a layout's
+    /// anchored position or size).</summary>
+    public AnimationClip SetVector2(string path, string componentType, string member, params Keyframe<Vector2>[] keys) =>
+        PutVector(path, componentType, member, AnimationTrack.Prepare(keys).Select(k => new Keyframe<Vector4>(k.Time, new Vector4(k.Value, 0f, 0f), k.Interpolation)).ToArray());
+
+    /// <summary>Animates a <see cref="Vector3"/> property or field of a component.</summary>
+    public AnimationClip SetVector3(string path, string componentType, string member, params Keyframe<Vector3>[] keys) =>
+        PutVector(path, componentType, member, AnimationTrack.Prepare(keys).Select(k => new Keyframe<Vector4>(k.Time, new Vector4(k.Value, 0f), k.Interpolation)).ToArray());
+
+    /// <summary>Animates a <see cref="Rendering.Color"/> property or field of a component, channel by
+    /// channel.</summary>
+    public AnimationClip SetColor(string path, string componentType, string member, params Keyframe<Rendering.Color>[] keys) =>
+        PutVector(path, componentType, member, AnimationTrack.Prepare(keys).Select(k => new Keyframe<Vector4>(k.Time, k.Value.ToVector4(), k.Interpolation)).ToArray());
+
+    /// <summary>Animates the anchored position of the user-interface element at <paramref name="path"/>.</summary>
+    public AnimationClip SetAnchoredPosition(string path, params Keyframe<Vector2>[] keys) => SetVector2(path, "RectTransform", "AnchoredPosition", keys);
+
+    /// <summary>Animates the size (beyond the anchors' span) of the user-interface element at <paramref name="path"/>.</summary>
+    public AnimationClip SetSizeDelta(string path, params Keyframe<Vector2>[] keys) => SetVector2(path, "RectTransform", "SizeDelta", keys);
+
+    /// <summary>Animates the colour of the first graphic (image or text) of the object at <paramref name="path"/>.</summary>
+    public AnimationClip SetGraphicColor(string path, params Keyframe<Rendering.Color>[] keys) => SetColor(path, "Graphic", "Color", keys);
+
+    /// <summary>Animates only the alpha of the first graphic of the object at <paramref name="path"/>,
+    /// leaving its red, green and blue alone.</summary>
+    public AnimationClip SetGraphicAlpha(string path, params Keyframe<float>[] keys) => SetFloat(path, "Graphic", "Alpha", keys);
+
     /// <summary>Adds an event; events are kept sorted by time.</summary>
     public AnimationClip AddEvent(AnimationEvent e)
     {
@@ -145,6 +174,13 @@ public sealed class AnimationClip
     public override string ToString() => $"{Name} ({Length:0.###} s, {Wrap})";
 
     private static string Norm(string path) => (path ?? throw new ArgumentNullException(nameof(path))).Trim('/');
+
+    private AnimationClip PutVector(string path, string componentType, string member, Keyframe<Vector4>[] keys)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(componentType);
+        ArgumentException.ThrowIfNullOrEmpty(member);
+        return Put(new AnimationTrack(AnimationTrack.TrackKind.Vector, Norm(path), componentType, member) { Vectors4 = keys });
+    }
 
     private AnimationClip Put(AnimationTrack track)
     {

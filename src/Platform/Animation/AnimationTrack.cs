@@ -21,6 +21,9 @@ internal sealed class AnimationTrack
         Active,
         Float,
         Bool,
+
+        /// <summary>A vector-valued member (Vector2, Vector3, Vector4 or Color) of a component.</summary>
+        Vector,
     }
 
     public TrackKind Kind { get; }
@@ -39,11 +42,14 @@ internal sealed class AnimationTrack
 
     public Keyframe<bool>[]? Bools { get; set; }
 
+    public Keyframe<Vector4>[]? Vectors4 { get; set; }
+
     public float LastKeyTime => Kind switch
     {
         TrackKind.Position or TrackKind.Scale => Vectors![^1].Time,
         TrackKind.Rotation => Rotations![^1].Time,
         TrackKind.Float => Floats![^1].Time,
+        TrackKind.Vector => Vectors4![^1].Time,
         _ => Bools![^1].Time,
     };
 
@@ -70,6 +76,12 @@ internal sealed class AnimationTrack
             {
                 var (a, b, f) = Locate(Floats!, time);
                 return new Vector4(a + ((b - a) * f), 0f, 0f, 0f);
+            }
+
+            case TrackKind.Vector:
+            {
+                var (a, b, f) = Locate(Vectors4!, time);
+                return Vector4.Lerp(a, b, f);
             }
 
             default:

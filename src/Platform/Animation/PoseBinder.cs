@@ -148,22 +148,28 @@ internal sealed class PoseBinder
 
         Component? component = null;
         MemberAccessor? accessor = null;
-        if (track.Kind is Kind.Float or Kind.Bool)
+        if (track.Kind is Kind.Float or Kind.Bool or Kind.Vector)
         {
             foreach (var c in target.GameObject.Components)
             {
-                var t = c.GetType();
-                if (!c.IsDestroyed && (t.Name == track.ComponentType || t.FullName == track.ComponentType))
+                if (!c.IsDestroyed && IsOfNamedType(c.GetType(), track.ComponentType!))
                 {
                     component = c;
                     break;
                 }
             }
 
-            accessor = component == null ? null : MemberAccessor.For(component.GetType(), track.Member!, track.Kind == Kind.Bool);
+            var valueKind = track.Kind switch
+            {
+                Kind.Bool => MemberAccessor.ValueKind.Bool,
+                Kind.Vector => MemberAccessor.ValueKind.Vector,
+                _ => MemberAccessor.ValueKind.Float,
+            };
+            accessor = component == null ? null : MemberAccessor.For(component.GetType(), track.Member!, valueKind);
             if (accessor == null)
             {
-                var what = component == null ? $"no component '{track.ComponentType}'" : $"'{track.ComponentType}' has no writable {(track.Kind == Kind.Bool ? "bool" : "float")} '{track.Member}'";
+                var kindName = track.Kind switch { Kind.Bool => "bool", Kind.Vector => "vector or colour", _ => "float" };
+                var what = component == null ? $"no component '{track.ComponentType}'" : $"'{track.ComponentType}' has no writable {kindName} '{track.Member}'";
                 if (_warned.Add($"{clip.Name}|{track.Path}|{track.ComponentType}|{track.Member}"))
                 {
                     _owner.World?.Log.Warning($"{_owner}: clip '{clip.Name}' animates '{track.Path}' but {what}; the track is ignored.");
@@ -181,6 +187,21 @@ internal sealed class PoseBinder
         }
 
         return property;
+    }
+
+    // A component matches by its own type's short or full name, or by a base type's, so "Graphic"
+    // reaches an image or a text.
+    private static bool IsOfNamedType(Type type, string name)
+    {
+        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+        {
+            if (t.Name == name || t.FullName == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>One animated property of one object.</summary>
@@ -215,6 +236,8 @@ internal sealed class PoseBinder
                     return new Vector4(target.GameObject.ActiveSelf ? 1f : 0f, 0f, 0f, 0f);
                 case Kind.Float:
                     return new Vector4(accessor!.GetFloat(component!), 0f, 0f, 0f);
+                case Kind.Vector:
+                    return accessor!.GetVector(component!);
                 default:
                     return new Vector4(accessor!.GetBool(component!) ? 1f : 0f, 0f, 0f, 0f);
             }
@@ -263,6 +286,9 @@ internal sealed class PoseBinder
                     break;
                 case Kind.Float:
                     accessor!.SetFloat(component!, v.X);
+                    break;
+                case Kind.Vector:
+                    accessor!.SetVector(component!, v);
                     break;
                 default:
                     accessor!.SetBool(component!, v.X >= 0.5f);

@@ -20,6 +20,7 @@ public sealed class Material
     private Vector2 _offset;
     private Vector2 _scale = Vector2.One;
     private ShaderKind _shader;
+    private int? _renderQueue;
 
     /// <summary>A white, untextured material with the given name and shader kind (lit by
     /// default).</summary>
@@ -38,6 +39,7 @@ public sealed class Material
         _offset = source._offset;
         _scale = source._scale;
         _shader = source._shader;
+        _renderQueue = source._renderQueue;
         foreach (var (k, v) in source._textures)
         {
             _textures[k] = v;
@@ -72,6 +74,37 @@ public sealed class Material
             Version++;
         }
     }
+
+    /// <summary>Queue of ordinary opaque geometry.</summary>
+    public const int GeometryQueue = 2000;
+
+    /// <summary>Default queue of <see cref="ShaderKind.Mask"/> materials: just before ordinary geometry.</summary>
+    public const int MaskQueue = 1990;
+
+    /// <summary>Queue of see-through materials, drawn after every opaque one.</summary>
+    public const int TransparentQueue = 3000;
+
+    /// <summary>
+    /// Where the material draws among the opaque ones: lower first (opaque surfaces of equal queue
+    /// keep no particular order). Default: <see cref="MaskQueue"/> for a mask, else
+    /// <see cref="GeometryQueue"/>, or <see cref="TransparentQueue"/> for see-through kinds, which
+    /// are always drawn after opaque ones, farthest first.
+    /// </summary>
+    public int RenderQueue
+    {
+        get => _renderQueue ?? (_shader == ShaderKind.Mask ? MaskQueue : IsTransparent ? TransparentQueue : GeometryQueue);
+        set
+        {
+            _renderQueue = value;
+            Version++;
+        }
+    }
+
+    /// <summary>Whether the material is alpha-blended (drawn after opaque geometry).</summary>
+    public bool IsTransparent => _shader is ShaderKind.Transparent or ShaderKind.UnlitTransparent;
+
+    /// <summary>Whether the material ignores the scene's lights.</summary>
+    public bool IsUnlit => _shader is ShaderKind.Unlit or ShaderKind.UnlitTransparent;
 
     /// <summary>The texture in the "_MainTex" slot.</summary>
     public Texture2D? MainTexture

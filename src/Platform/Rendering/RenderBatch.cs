@@ -84,7 +84,7 @@ public sealed class RenderBatch
 
         if (group.Count == 0)
         {
-            (material.Shader == ShaderKind.Transparent ? _transparent : _opaque).Add(group);
+            (material.IsTransparent ? _transparent : _opaque).Add(group);
         }
 
         group.Add(matrix);

@@ -10,13 +10,16 @@ namespace Sawdust.Platform.UI;
 /// letterbox bars on the long side. Canvases draw in ascending <see cref="SortOrder"/>; inside
 /// one, children draw in sibling order, so the last sibling is on top.
 /// </summary>
-/// <remarks>A canvas below another canvas is laid out as an ordinary element of its parent; disabling it hides its subtree.</remarks>
+/// <remarks>A canvas below another canvas is laid out as an ordinary element of its parent; disabling it hides its subtree.
+/// A root canvas is drawn over everything or, in <see cref="CanvasRenderMode.ScreenSpaceCamera"/>,
+/// inside its camera's picture; layout and hit testing are the same either way.</remarks>
 public sealed class Canvas : Component
 {
     /// <summary>The reference resolution every layout is written for.</summary>
     public static readonly Vector2 DefaultReferenceResolution = new(1080f, 1920f);
 
     private int _sortOrder;
+    private float _planeDistance = 100f;
 
     /// <summary>The canvas size in layout units that is fitted to the screen; 1080 × 1920 by
     /// default.</summary>
@@ -35,6 +38,22 @@ public sealed class Canvas : Component
 
     /// <summary>The camera the canvas is shown with (the "CameraUI" camera, set by the game).</summary>
     public Camera? RenderCamera { get; set; }
+
+    /// <summary>Overlay (default) or drawn in <see cref="RenderCamera"/>'s picture.</summary>
+    public CanvasRenderMode RenderMode { get; set; }
+
+    /// <summary>How far in front of <see cref="RenderCamera"/> a camera-space canvas stands, in world
+    /// units (100 by default); particles nearer than this draw over it.</summary>
+    public float PlaneDistance
+    {
+        get => _planeDistance;
+        set => _planeDistance = value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The plane distance must be a positive number.");
+    }
+
+    /// <summary>The camera this root canvas is drawn inside, or null when it is drawn as an overlay
+    /// (overlay mode, or camera mode without an enabled camera on an active object).</summary>
+    public Camera? DrawingCamera =>
+        RenderMode == CanvasRenderMode.ScreenSpaceCamera && RenderCamera is { } camera && !camera.IsDestroyed && camera.IsActiveAndEnabled ? camera : null;
 
     /// <summary>True when no canvas sits above this one.</summary>
     public bool IsRootCanvas => Transform.Parent?.GetComponentInParent<Canvas>(includeInactive: true) == null;

@@ -12,6 +12,14 @@ public abstract class Graphic : Component
     /// <summary>The element's colour (tint of its sprite or text); white by default.</summary>
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>The colour's alpha alone (clips fade a graphic through it without touching its
+    /// red, green and blue).</summary>
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color.WithAlpha(value);
+    }
+
     /// <summary>Catches taps (and so blocks what is beneath it).</summary>
     public bool RaycastTarget { get; set; } = true;
 

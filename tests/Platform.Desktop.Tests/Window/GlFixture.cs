@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Sawdust.Platform.Desktop.Rendering;
 using Sawdust.Platform.Desktop.Tests.Support;
-using Sawdust.Platform.Desktop.Text;
+using Sawdust.Platform.Desktop.Fonts;
 using Sawdust.Platform.Desktop.Windowing;
 using Sawdust.Platform.Logging;
 
@@ -44,12 +44,12 @@ public sealed class GlFixture : IDisposable
     }
 
     /// <summary>Draws one frame of <paramref name="list"/> and returns the picture.</summary>
-    internal Png Draw(RenderList list)
+    internal Png Draw(RenderList list, Action<UI.Canvas>? drawCanvas = null)
     {
         var path = Path.Combine(Path.GetTempPath(), $"sawdust-gl-{Environment.ProcessId}.png");
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(255, 255, 255, 255));
-        Drawer!.Draw(list, Window!.Letterbox, Window.Height);
+        Drawer!.Draw(list, Window!.Letterbox, Window.Height, drawCanvas);
         Hosting.ScreenCapture.SavePng(path);
         Raylib.EndDrawing();
         return Png.Load(path);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Sawdust.Platform.Logging;
 
-namespace Sawdust.Platform.Desktop.Text;
+namespace Sawdust.Platform.Desktop.Fonts;
 
 /// <summary>
 /// The game's bold rounded font, rasterised once at a large size (<see cref="BaseSize"/> pixels)

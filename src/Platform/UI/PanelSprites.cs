@@ -1,9 +1,7 @@
 using System.Numerics;
-using Sawdust.Platform.Desktop.Rendering;
 using Sawdust.Platform.Rendering;
-using Sawdust.Platform.UI;
 
-namespace Sawdust.Platform.Desktop.Ui;
+namespace Sawdust.Platform.UI;
 
 /// <summary>
 /// Rounded sprites made in code for nine-sliced panels, buttons, bars and round badges: white,
@@ -36,9 +34,7 @@ public static class PanelSprites
 
             // A size of two radii plus a stretchable middle of a few pixels.
             var size = circle ? radius * 2 : (radius * 2) + 4;
-            var pixels = ProceduralImages.RoundedRect(size, radius, border);
-            var texture = new Texture2D(size, size, TextureFormat.Rgba32, circle ? "Circle" : $"Rounded{radius}") { WrapMode = TextureWrapMode.Clamp };
-            texture.LoadRawPixels(size, size, pixels.Rgba.ToArray());
+            var texture = SpritePainter.RoundedRect(size, radius, border, circle ? "Circle" : $"Rounded{radius}");
             var slice = circle ? Vector4.Zero : new Vector4(radius);
             sprite = new Sprite(texture, border: slice, name: texture.Name);
             Cache[key] = sprite;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Sawdust.Platform.Scene;
 
-namespace Sawdust.Platform.Text;
+namespace Sawdust.Platform.Strings;
 
 /// <summary>
 /// The game's ordering of names: culture-aware text comparison (not ordinal), so "a" comes before

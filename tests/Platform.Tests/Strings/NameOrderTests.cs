@@ -1,8 +1,8 @@
 using System.Globalization;
 using Sawdust.Platform.Scene;
-using Sawdust.Platform.Text;
+using Sawdust.Platform.Strings;
 
-namespace Sawdust.Platform.Tests.Text;
+namespace Sawdust.Platform.Tests.Strings;
 
 [Collection(NameOrderCollection.Name)]
 public sealed class NameOrderTests : IDisposable
