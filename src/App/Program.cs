@@ -1,3 +1,4 @@
+using Sawdust.Game.Content;
 using Sawdust.Platform.Config;
 using Sawdust.Platform.Hosting;
 using Sawdust.Platform.Logging;
@@ -44,6 +45,21 @@ public static class Program
             return 2;
         }
 
+        // The content is checked before the store is opened: broken content must leave it untouched.
+        if (options.Scene == "game")
+        {
+            try
+            {
+                var content = ContentLoader.Load(options.ContentDir ?? ContentLoader.DefaultDirectory);
+                SceneCatalog.UseContent(content, options);
+            }
+            catch (ContentException e)
+            {
+                Console.Error.WriteLine($"sawdust: broken content: {e.Error}");
+                return BrokenContentExitCode;
+            }
+        }
+
         AppServices services;
         WebRequestSender web;
         try
@@ -69,14 +85,16 @@ public static class Program
                 FixedDeltaTime = (float)services.Config.GetDouble(ConfigKeys.FixedDeltaTime, 0.02),
                 Store = services.Store,
                 Config = services.Config,
-                Clock = Sawdust.Platform.Timing.Clocks.System,
+                Clock = options.Headless ? null : Sawdust.Platform.Timing.Clocks.System,
             });
             world.SetService(web);
-            services.MainThread.Install();
-            if (options.Scene == "game")
+            if (options.Headless)
             {
-                SdkBootstrap.Start(services);
+                // Headless runs follow the world's own clock, so the SDK's waits repeat run after run.
+                Sawdust.Platform.Timing.WorldClock.Install(world, Sawdust.Platform.Timing.Clocks.System.GetUtcNow());
             }
+
+            services.MainThread.Install();
 
             using var cancel = new CancellationTokenSource();
             Console.CancelKeyPress += (_, e) =>
@@ -96,6 +114,9 @@ public static class Program
             return WindowHost.Run(world, options, services, cancel.Token);
         }
     }
+
+    /// <summary>Exit code when the content folder is damaged: one line names the file, record and field.</summary>
+    public const int BrokenContentExitCode = 4;
 
     private static int DumpStore(LaunchOptions options)
     {

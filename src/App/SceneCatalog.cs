@@ -1,3 +1,5 @@
+using Sawdust.Game.Content;
+using Sawdust.Game.Flow;
 using Sawdust.Platform.Desktop.Scenes;
 using Sawdust.Platform.Hosting;
 using Sawdust.Platform.Scene;
@@ -9,9 +11,19 @@ public static class SceneCatalog
 {
     private static readonly Dictionary<string, Func<AppServices, Action<World>>> Scenes = new(StringComparer.Ordinal)
     {
-        ["game"] = _ => TitleScene.Build,
+        ["game"] = _ => world => GameScene.Build(world, _content ??= ContentLoader.Load(ContentLoader.DefaultDirectory)),
         ["showcase"] = _ => ShowcaseScene.Build,
     };
+
+    private static GameContent? _content;
+
+    /// <summary>The content the game scene is built from (loaded and checked by the caller).</summary>
+    public static void UseContent(GameContent content, LaunchOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        _content = content ?? throw new ArgumentNullException(nameof(content));
+        GameScene.DeveloperMode = options.Dev;
+    }
 
     /// <summary>The names of the scenes that can be run ("game", "showcase" and any registered
     /// since).</summary>

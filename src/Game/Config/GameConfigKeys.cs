@@ -13,6 +13,13 @@ public static class GameConfigKeys
     /// <summary>Application id at the attribution service.</summary>
     public const string AttributionAppId = "AttributionAppId";
 
+    /// <summary>Where the remote configuration (the "kill" switch) comes from: an http(s) address or a
+    /// local JSON file; empty: none, the switch reads false.</summary>
+    public const string RemoteConfigSource = "RemoteConfigSource";
+
+    /// <summary>Game key of the game-analytics service (a secret); empty: the service stays off.</summary>
+    public const string GameAnalyticsKey = "GameAnalyticsKey";
+
     /// <summary>Well-known web server for the network checks.</summary>
     public const string NetworkCheckUrl = "NetworkCheckUrl";
 
@@ -28,6 +35,6 @@ public static class GameConfigKeys
     /// <summary>Every game key, for environment overrides.</summary>
     public static readonly IReadOnlyList<string> All = new[]
     {
-        AttributionKey, AttributionAppId, NetworkCheckUrl, PrivacyUrl, TermsUrl, StoreUrl,
+        AttributionKey, AttributionAppId, NetworkCheckUrl, PrivacyUrl, TermsUrl, StoreUrl, RemoteConfigSource, GameAnalyticsKey,
     };
 }

@@ -37,4 +37,10 @@ public sealed record LaunchOptions
 
     /// <summary>Save the window's picture as PNG after the last frame.</summary>
     public string? Screenshot { get; init; }
+
+    /// <summary>Folder of the game's content (<c>--content</c>); null for the bundled one.</summary>
+    public string? ContentDir { get; init; }
+
+    /// <summary>Developer mode (<c>--dev</c>): the developer level list can be opened.</summary>
+    public bool Dev { get; init; }
 }

@@ -19,6 +19,8 @@ public static class LaunchOptionsParser
           --dump-store        print every key of the settings store as key=value, sorted, then exit
           --scene NAME        scene to run: game (default) or showcase
           --screenshot FILE   with --frames: save the window's picture as PNG after the last frame
+          --content DIR       folder of the game's content (default: the bundled one)
+          --dev               developer mode: the level list can be opened (it erases progress)
           --help              show this text
         """;
 
@@ -67,6 +69,12 @@ public static class LaunchOptionsParser
                     break;
                 case "--screenshot":
                     o = o with { Screenshot = NonEmpty(a, Next(args, ref i)) };
+                    break;
+                case "--content":
+                    o = o with { ContentDir = NonEmpty(a, Next(args, ref i)) };
+                    break;
+                case "--dev":
+                    o = o with { Dev = true };
                     break;
                 case "--help" or "-h":
                     o = o with { Help = true };

@@ -1,0 +1,28 @@
+namespace Sawdust.Game.Content.Records;
+
+/// <summary>
+/// One level of an order. Index 0 of an order is its opening level; the others are played levels
+/// with their workpiece, tool steps, waypoint markers, camera path, scheme screen and offers.
+/// </summary>
+public sealed record LevelRecord
+{
+    public required string Name { get; init; }
+
+    public LevelKind Kind { get; init; } = LevelKind.Play;
+
+    /// <summary>Name of the workpiece template the level works on, or null for the opening level.</summary>
+    public string? Workpiece { get; init; }
+
+    public IReadOnlyList<StepRecord> Steps { get; init; } = Array.Empty<StepRecord>();
+
+    public IReadOnlyList<WaypointMarkerRecord> Markers { get; init; } = Array.Empty<WaypointMarkerRecord>();
+
+    public CameraPathRecord? Camera { get; init; }
+
+    public SchemeScreenRecord? Scheme { get; init; }
+
+    public IReadOnlyList<OfferPlacementRecord> Offers { get; init; } = Array.Empty<OfferPlacementRecord>();
+
+    /// <summary>Whether the level's workpiece stands on the rotating stand.</summary>
+    public bool Stand { get; init; }
+}

@@ -1,0 +1,34 @@
+using Sawdust.Game.Content;
+using Sawdust.Game.Content.Records;
+using Sawdust.Platform.Scene;
+
+namespace Sawdust.Game.Flow.Episode;
+
+/// <summary>Builds an order's episode template from its record: the root with its episode builder and
+/// one level template per level record.</summary>
+public static class EpisodeFactory
+{
+    /// <summary>Builds the episode template of <paramref name="order"/>.</summary>
+    public static GameObject Build(OrderRecord order, GameContent content, bool isVip = false)
+    {
+        ArgumentNullException.ThrowIfNull(order);
+        ArgumentNullException.ThrowIfNull(content);
+        var root = Template.Create($"Episode {order.Id}");
+        var episode = root.AddComponent<ManagerEpisode>();
+        episode.NameGraph = order.NameGraph;
+        episode.isVipOrder = isVip;
+        episode.Levels = order.Levels.Select((level, i) => BuildLevel(order, level, i)).ToArray();
+        return root;
+    }
+
+    private static GameObject BuildLevel(OrderRecord order, LevelRecord level, int index)
+    {
+        var root = Template.Create($"Level {order.Id} {index} {level.Name}");
+        if (level.Kind == LevelKind.Play)
+        {
+            root.AddComponent<StartLevel>();
+        }
+
+        return root;
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Sawdust.Game.Analytics;
+using Sawdust.Game.Content;
+using Sawdust.Game.Content.Audio;
+using Sawdust.Game.Flow.Episode;
+using Sawdust.Game.Flow.Screens;
+using Sawdust.Platform.Audio;
+using Sawdust.Platform.Maths;
+using Sawdust.Platform.Rendering;
+using Sawdust.Platform.Scene;
+using Sawdust.Platform.Storage;
+
+namespace Sawdust.Game.Flow;
+
+/// <summary>
+/// Builds the one game scene from the loaded content: the main camera and light, the interface and
+/// loading canvases, the loading screens, the settings button, and the game manager with its music
+/// source, playlist, interface sound player and the order templates.
+/// </summary>
+public static class GameScene
+{
+    /// <summary>Developer mode (<c>--dev</c>): the developer level list may be opened.</summary>
+    public static bool DeveloperMode { get; set; }
+
+    /// <summary>Builds the scene into <paramref name="world"/>. The world must offer its settings
+    /// store as a service.</summary>
+    public static ManagerGames Build(World world, GameContent content)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(content);
+        Prefs.Use(world.GetService<ISettingsStore>() ?? throw new InvalidOperationException("The game scene needs the world's settings store."));
+        Metrics.Use(world.GetService<AnalyticsReceivers>() ?? new AnalyticsReceivers
+        {
+            Clock = world.GetService<TimeProvider>() ?? TimeProvider.System,
+            Store = Prefs.Store,
+            Log = world.Log,
+        });
+        ManagerGames.StaticContent = content;
+
+        BuildCamera(world);
+
+        var canvas = UiKit.Canvas(world, "Canvas", sortOrder: 10);
+        var loadingCanvas = UiKit.Canvas(world, "LoadingCanvas", sortOrder: 40);
+        var loading = BuildLoading(world, loadingCanvas.Transform);
+        loading.SetActive(false);
+        var firstLoading = FirstLoadingScreen.Build(world);
+        var settingsButton = UiKit.Button(world, "BtSettings", canvas.Transform, new Vector2(1f, 1f), new Vector2(-110f, -110f), new Vector2(140f, 140f), "II", GamePalette.Walnut);
+        settingsButton.GameObject.SetActive(false);
+
+        var managerObject = world.CreateObject("ManagerGames");
+        managerObject.SetActive(false);
+        var music = managerObject.AddComponent<AudioSource>();
+        music.Loop = true;
+        music.PlayOnAwake = false;
+        var uiSound = managerObject.CreateChild("UISound");
+        ManagerSound.Create(uiSound, GameSounds.Click);
+
+        var manager = managerObject.AddComponent<ManagerGames>();
+        manager.Episodes = content.Orders.Select(o => o == null ? null : EpisodeFactory.Build(o, content)).ToArray();
+        manager.VipOrder = content.VipOrders.Select(o => EpisodeFactory.Build(o, content, isVip: true)).ToArray();
+        manager.PriceList = content.PriceList.ToArray();
+        manager.BonusList = content.BonusList.ToArray();
+        manager.myCanvas = canvas.GameObject;
+        manager.LoadingCanvas = loadingCanvas.GameObject;
+        manager.Loading = loading;
+        manager.UIFirstLoading = firstLoading;
+        manager.BtSettings = settingsButton.GameObject;
+        manager.AudioSource = music;
+        manager.BackgroundClip = GameSounds.Music.ToArray();
+        settingsButton.OnClick.Add(manager.OpenSetting);
+        managerObject.SetActive(true);
+        return manager;
+    }
+
+    private static void BuildCamera(World world)
+    {
+        var go = world.CreateObject("Main Camera");
+        go.Tag = Camera.MainCameraTag;
+        var position = new Vector3(0f, 2.2f, -2.4f);
+        go.Transform.Position = position;
+        go.Transform.Rotation = Rotation.LookRotation(new Vector3(0f, 0.9f, 0.4f) - position, Vec.Up);
+        var camera = go.AddComponent<Camera>();
+        camera.FieldOfView = 48f;
+        camera.NearClip = 0.05f;
+        camera.FarClip = 80f;
+        camera.BackgroundColor = GamePalette.Cream;
+
+        var sun = world.CreateObject("Sun");
+        sun.Transform.Rotation = Rotation.LookRotation(new Vector3(-0.3f, -1f, 0.5f), Vec.Up);
+        var light = sun.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Color = Color.FromHex("#FFF1DC");
+        light.Intensity = 1.1f;
+    }
+
+    /// <summary>Builds the loading overlay under <paramref name="parent"/> (in a world, or inside a
+    /// template when <paramref name="world"/> is null).</summary>
+    public static GameObject BuildLoading(World? world, Transform parent)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var root = UiKit.Fill(world, "Loading", parent);
+        var group = root.GameObject.AddComponent<Platform.UI.CanvasGroup>();
+        UiKit.Backdrop(world, "Shade", root.Transform, GamePalette.Wall);
+        UiKit.Label(world, "Caption", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 120f), "Loading…", 80f, GamePalette.Walnut);
+        var screen = root.GameObject.AddComponent<LoadingScreen>();
+        screen.Group = group;
+        return root.GameObject;
+    }
+}

@@ -1,0 +1,61 @@
+using Sawdust.Platform.Scene;
+using Sawdust.Platform.UI;
+
+namespace Sawdust.Game.Flow;
+
+/// <summary>
+/// The loading overlay shown during every rebuild. <see cref="Close"/> plays its closing fade and then
+/// takes the overlay away; showing it again (activating its object) starts it opaque.
+/// </summary>
+public sealed class LoadingScreen : Behaviour
+{
+    /// <summary>Seconds of the closing fade.</summary>
+    public float FadeSeconds = 0.35f;
+
+    /// <summary>The group whose alpha fades; the object's own when unset.</summary>
+    public CanvasGroup? Group;
+
+    /// <summary>True while the closing fade runs.</summary>
+    public bool isActive { get; private set; }
+
+    /// <summary>How many times the overlay finished closing.</summary>
+    public int ClosedCount { get; private set; }
+
+    protected override void OnEnable()
+    {
+        isActive = false;
+        if (Group != null)
+        {
+            Group.Alpha = 1f;
+        }
+    }
+
+    /// <summary>Starts the closing fade; the overlay goes away when it ends.</summary>
+    public void Close()
+    {
+        if (isActive || !GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        isActive = true;
+        StartRoutine(Fade());
+    }
+
+    private System.Collections.IEnumerator Fade()
+    {
+        for (var t = 0f; t < FadeSeconds; t += World!.Time.UnscaledDeltaTime)
+        {
+            if (Group != null)
+            {
+                Group.Alpha = 1f - (t / FadeSeconds);
+            }
+
+            yield return null;
+        }
+
+        isActive = false;
+        ClosedCount++;
+        GameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,101 @@
+using System.Text.RegularExpressions;
+using Sawdust.Game.Content;
+using Sawdust.Game.Content.Records;
+using Sawdust.Game.Tests.Support;
+
+namespace Sawdust.Game.Tests.Content;
+
+public sealed class ContentLoaderTests
+{
+    [Fact]
+    public void Bundled_content_loads_with_the_sampler_at_entry_0_and_the_first_order_at_entry_5()
+    {
+        var content = TestContent.Bundled;
+
+        Assert.Equal("sampler", content.Orders[0]!.Id);
+        Assert.Equal("cutting-board", content.Orders[5]!.Id);
+        Assert.Equal(content.Orders.Count, content.Prices.Count);
+        var board = content.Orders[5]!;
+        Assert.Equal(LevelKind.Opening, board.Levels[0].Kind);
+        Assert.All(board.Levels.Skip(1), l => Assert.NotEmpty(l.Steps));
+        Assert.Equal(ToolType.SawTools_1, board.Levels[1].Steps[1].Tool);
+    }
+
+    public static TheoryData<string, string, string, string> Damages => new()
+    {
+        // file to damage, text to find, replacement, expected start of the error line
+        { "orders/cutting-board.json", "\"tool\": \"SawTools_1\", \"nameTool\"", "\"tool\": \"SawTools_9\", \"nameTool\"", "orders/cutting-board.json: level 1 \"Mark and saw\" / step 1: field \"tool\": unknown value \"SawTools_9\"" },
+        { "orders/cutting-board.json", "\"isActivateTraining\": true", "\"isActivateTrainig\": true", "orders/cutting-board.json: level 1 \"Mark and saw\" / marker 0 \"Pencil_0\": field \"isActivateTrainig\": unknown field" },
+        { "orders/cutting-board.json", "\"position\": [-0.4, 0.03, 0.12] },", "\"position\": [-0.4, 0.03] },", "orders/cutting-board.json: level 1 \"Mark and saw\" / marker 1 \"Pencil_1\": field \"position\": expected three numbers" },
+        { "orders/cutting-board.json", "\"name\": \"Saw_1\"", "\"name\": \"Saw_0\"", "orders/cutting-board.json: level 1 \"Mark and saw\": field \"markers\": two markers are named \"Saw_0\"" },
+        { "orders/cutting-board.json", "\"name\": \"Cutting board\",", "", "orders/cutting-board.json: (file): field \"name\": missing" },
+        { "orders/sampler.json", "\"levels\": [", "\"levels\": [[", "orders/sampler.json: (file): field \"(json)\": not valid JSON" },
+        { "catalogue.json", "\"cutting-board\"", "\"../cutting-board\"", "catalogue.json: (file): field \"orders[5]\": \"../cutting-board\" is not an order id" },
+        { "catalogue.json", "{ \"price\": 300, \"bonus\": 50 }", "{ \"price\": -3, \"bonus\": 50 }", "catalogue.json: price 9: field \"price\": must be 0 or more" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void Damaged_content_is_refused_naming_file_record_and_field(string file, string find, string replace, string expected)
+    {
+        var dir = TestContent.Copy();
+        try
+        {
+            var path = Path.Combine(dir, file);
+            var text = File.ReadAllText(path);
+            Assert.Contains(find, text);
+            File.WriteAllText(path, ReplaceFirst(text, find, replace));
+
+            var error = Assert.Throws<ContentException>(() => ContentLoader.Load(dir)).Error;
+
+            Assert.StartsWith(expected, error.ToString());
+            Assert.DoesNotContain('\n', error.ToString());
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_step_without_a_matching_waypoint_marker_is_refused()
+    {
+        var dir = TestContent.Copy();
+        try
+        {
+            var path = Path.Combine(dir, "orders/cutting-board.json");
+            File.WriteAllText(path, File.ReadAllText(path).Replace("{ \"tool\": \"SawTools_1\", \"nameTool\": \"HandSaw\" }", "{ \"tool\": \"SawTools_1\", \"orderInLayer\": 1, \"nameTool\": \"HandSaw\" }", StringComparison.Ordinal));
+
+            var error = Assert.Throws<ContentException>(() => ContentLoader.Load(dir)).Error;
+
+            Assert.Equal(("orders/cutting-board.json", "level 1 \"Mark and saw\" / step 1", "tool"), (error.File, error.Record, error.Field));
+            Assert.Contains("no waypoint marker of SawTools_1 in group 1", error.Message);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_missing_order_file_is_named()
+    {
+        var dir = TestContent.Copy();
+        try
+        {
+            File.Delete(Path.Combine(dir, "orders/sampler.json"));
+            var error = Assert.Throws<ContentException>(() => ContentLoader.Load(dir)).Error;
+            Assert.Equal("orders/sampler.json: (file): field \"(file)\": missing", error.ToString());
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static string ReplaceFirst(string text, string find, string replace)
+    {
+        var i = text.IndexOf(find, StringComparison.Ordinal);
+        return text[..i] + replace + text[(i + find.Length)..];
+    }
+}

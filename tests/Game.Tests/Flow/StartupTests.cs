@@ -1,0 +1,78 @@
+using Sawdust.Game.Flow;
+using Sawdust.Game.Tests.Support;
+
+namespace Sawdust.Game.Tests.Flow;
+
+[Collection(GameStaticsCollection.Name)]
+public sealed class StartupTests
+{
+    private static readonly Dictionary<string, string> FirstStartKeys = new()
+    {
+        ["List_Orders"] = "0,5,8,9,6,1,2,3,7,4,",
+        ["Music"] = "1",
+        ["Sound"] = "0",
+        ["BannerTool1"] = "1",
+        ["Episode"] = "1",
+        ["Price"] = "50",
+    };
+
+    [Fact]
+    public void First_start_writes_exactly_the_first_start_keys_and_sends_both_session_events_after_four_seconds()
+    {
+        using var game = new GameHarness();
+
+        game.StepSeconds(3.9f);
+        Assert.Empty(game.SentKeys);
+        Assert.False(game.Manager.FirstStartDone);
+
+        game.StepSeconds(0.5f);
+        Assert.Equal(FirstStartKeys.OrderBy(k => k.Key), game.GameKeys.OrderBy(k => k.Key));
+        Assert.Equal(new[] { "session_first", "session_start" }, game.SentKeys);
+        Assert.True(game.Manager.FirstStartDone);
+        Assert.Equal("show_startGame", ManagerGames.CreateLevelName);
+        Assert.True(ManagerGames.isActive_Posters_Tools);
+        Assert.Equal(11, ManagerGames.List_Show_Magazine!.Length);
+
+        game.StepSeconds(10f);
+        Assert.Equal(2, game.SentKeys.Count);
+        Assert.Equal(FirstStartKeys.OrderBy(k => k.Key), game.GameKeys.OrderBy(k => k.Key));
+        game.Scene.AssertNoErrors();
+    }
+
+    [Fact]
+    public void Second_start_writes_no_defaults_and_sends_only_the_session_start()
+    {
+        using var game = new GameHarness(store: s =>
+        {
+            s.SetInt("Episode", 1);
+            s.SetInt("Music", 0);
+            s.SetInt("Sound", 1);
+        });
+
+        game.StepSeconds(5f);
+
+        Assert.Equal(new[] { "session_start" }, game.SentKeys);
+        Assert.False(game.Store.HasKey("List_Orders"));
+        Assert.False(game.Store.HasKey("Price"));
+        Assert.Equal("0", game.GameKeys["Music"]);
+        Assert.Equal(0f, Sawdust.Platform.Audio.AudioListener.Of(game.Scene.World).Volume);
+        Assert.True(game.Manager.FirstStartDone);
+        game.Scene.AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_first_loading_screen_stays_until_the_first_start_and_goes_one_second_later()
+    {
+        using var game = new GameHarness();
+        var screen = game.Manager.UIFirstLoading!;
+
+        game.StepSeconds(3.9f);
+        Assert.True(screen.ActiveInHierarchy);
+
+        game.StepUntil(() => game.Manager.FirstStartDone, 60);
+        game.StepSeconds(0.9f);
+        Assert.False(screen.IsDestroyed);
+        game.StepSeconds(0.2f);
+        Assert.True(screen.IsDestroyed);
+    }
+}

@@ -1,0 +1,19 @@
+using Sawdust.Game.Analytics;
+using Sawdust.Game.Content;
+using Sawdust.Game.Flow;
+using Sawdust.Sdk;
+
+namespace Sawdust.Game.Tests.Support;
+
+/// <summary>Forgets every process-wide static of the game and the SDK, as at program start.</summary>
+public static class GameStatics
+{
+    public static void Reset()
+    {
+        ManagerGames.ResetStatics();
+        Metrics.Reset();
+        Prefs.Reset();
+        TemplateCatalogue.ClearCache();
+        SdkStatics.ResetForTests();
+    }
+}
