@@ -251,7 +251,7 @@ internal sealed class PoseBinder
                 case Kind.Position:
                 {
                     var p = new Vector3(v.X, v.Y, v.Z);
-                    if (target.LocalPosition != p)
+                    if (!target.LocalPosition.Equals(p))
                     {
                         target.LocalPosition = p;
                     }
@@ -262,7 +262,7 @@ internal sealed class PoseBinder
                 case Kind.Scale:
                 {
                     var s = new Vector3(v.X, v.Y, v.Z);
-                    if (target.LocalScale != s)
+                    if (!target.LocalScale.Equals(s))
                     {
                         target.LocalScale = s;
                     }

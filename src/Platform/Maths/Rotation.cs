@@ -92,6 +92,34 @@ public static class Rotation
         return 2f * MathF.Atan2(axis, MathF.Abs(d.W)) * Deg;
     }
 
+    /// <summary>The shortest rotation that turns direction <paramref name="from"/> onto direction
+    /// <paramref name="to"/>; identity when either is zero. Opposite directions turn half way round
+    /// an axis perpendicular to <paramref name="from"/>.</summary>
+    public static Quaternion FromToRotation(Vector3 from, Vector3 to)
+    {
+        if (from.LengthSquared() < 1e-12f || to.LengthSquared() < 1e-12f)
+        {
+            return Quaternion.Identity;
+        }
+
+        var a = Vector3.Normalize(from);
+        var b = Vector3.Normalize(to);
+        var dot = Vector3.Dot(a, b);
+        if (dot < -0.999999f)
+        {
+            var axis = Vector3.Cross(Vector3.UnitX, a);
+            if (axis.LengthSquared() < 1e-6f)
+            {
+                axis = Vector3.Cross(Vector3.UnitY, a);
+            }
+
+            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+        }
+
+        var cross = Vector3.Cross(a, b);
+        return Quaternion.Normalize(new Quaternion(cross, 1f + dot));
+    }
+
     /// <summary>A rotation of <paramref name="degrees"/> around <paramref name="axis"/>.</summary>
     public static Quaternion AngleAxis(float degrees, Vector3 axis) => Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Rad);
 

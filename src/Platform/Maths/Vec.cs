@@ -62,4 +62,36 @@ public static class Vec
 
     /// <summary>Component-wise product.</summary>
     public static Vector3 Scale(Vector3 a, Vector3 b) => a * b;
+
+    /// <summary>The angle in degrees between two directions, 0 to 180; 0 when either is (nearly) zero.</summary>
+    public static float Angle(Vector3 from, Vector3 to)
+    {
+        var lengths = MathF.Sqrt(from.LengthSquared() * to.LengthSquared());
+        if (lengths < 1e-15f)
+        {
+            return 0f;
+        }
+
+        // atan2 of cross and dot stays exact for small and near-opposite angles.
+        return MathF.Atan2(Vector3.Cross(from, to).Length(), Vector3.Dot(from, to)) * (180f / MathF.PI);
+    }
+
+    /// <summary>Where <paramref name="value"/> lies between <paramref name="a"/> and <paramref name="b"/>,
+    /// clamped to [0, 1]; 0 when a equals b.</summary>
+    public static float InverseLerp(float a, float b, float value) =>
+        a == b ? 0f : Math.Clamp((value - a) / (b - a), 0f, 1f);
+
+    /// <summary>A value that runs from 0 up to <paramref name="length"/> and back as
+    /// <paramref name="t"/> grows (negative t mirrors); 0 for a length of 0 or less.</summary>
+    public static float PingPong(float t, float length)
+    {
+        if (!(length > 0f))
+        {
+            return 0f;
+        }
+
+        var cycle = 2f * length;
+        var r = t - (MathF.Floor(t / cycle) * cycle);
+        return length - MathF.Abs(r - length);
+    }
 }

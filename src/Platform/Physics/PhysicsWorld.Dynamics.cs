@@ -30,7 +30,7 @@ public sealed partial class PhysicsWorld
             }
 
             var t = body.Transform;
-            if (v != Vector3.Zero)
+            if (!v.Equals(Vector3.Zero))
             {
                 t.Position += v * step;
             }

@@ -72,6 +72,24 @@ public sealed class GameRandom
         return min <= max ? Math.Clamp(v, min, max) : Math.Clamp(v, max, min);
     }
 
+    /// <summary>A point inside the sphere of radius 1 (or on it), uniform by volume; from this
+    /// generator, so seeded runs repeat.</summary>
+    public System.Numerics.Vector3 InsideUnitSphere
+    {
+        get
+        {
+            // Rejection from the enclosing cube: on average under two tries, each three draws.
+            while (true)
+            {
+                var p = new System.Numerics.Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
+                if (p.LengthSquared() <= 1f)
+                {
+                    return p;
+                }
+            }
+        }
+    }
+
     /// <summary>A value in [0, 1], both ends included.</summary>
     public float Value => (NextUInt() >> 8) / 16777215f;
 

@@ -31,6 +31,35 @@ public abstract class Behaviour : Component
         return world.Routines.Start(this, body);
     }
 
+    /// <summary>Starts the routine of this behaviour's parameterless iterator method
+    /// <paramref name="methodName"/> (public or not), which <see cref="StopRoutine(string)"/> can stop
+    /// by that name.</summary>
+    /// <exception cref="ArgumentException">When there is no such method returning an iterator.</exception>
+    public Routine StartRoutine(string methodName)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(methodName);
+        var method = GetType().GetMethod(
+            methodName,
+            System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic,
+            Type.EmptyTypes);
+        if (method == null || !typeof(IEnumerator).IsAssignableFrom(method.ReturnType))
+        {
+            throw new ArgumentException($"{this} has no parameterless routine method '{methodName}'.", nameof(methodName));
+        }
+
+        var body = (IEnumerator?)method.Invoke(this, null) ?? throw new InvalidOperationException($"'{methodName}' returned no routine.");
+        var world = base.World ?? throw new InvalidOperationException($"'{Name}' is a template: routines run only in a world.");
+        return world.Routines.Start(this, body, methodName);
+    }
+
+    /// <summary>Stops every routine of this component that runs the iterator method
+    /// <paramref name="methodName"/>, whether started by name or from the method's iterator.</summary>
+    public void StopRoutine(string methodName)
+    {
+        ArgumentNullException.ThrowIfNull(methodName);
+        base.World?.Routines.StopNamed(this, methodName);
+    }
+
     /// <summary>Stops one routine started by this component (a finished or foreign one is ignored).</summary>
     public void StopRoutine(Routine? routine)
     {

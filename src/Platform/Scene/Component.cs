@@ -58,7 +58,7 @@ public abstract class Component : EngineObject
             }
 
             _enabled = value;
-            if (_gameObject != null && Awoken && _gameObject.ActiveInHierarchy && !IsDestroyed)
+            if (_gameObject is not null && Awoken && _gameObject.ActiveInHierarchy && !IsDestroyed)
             {
                 if (value)
                 {
@@ -73,7 +73,7 @@ public abstract class Component : EngineObject
     }
 
     /// <summary>Enabled, on an active object.</summary>
-    public bool IsActiveAndEnabled => _enabled && _gameObject != null && _gameObject.ActiveInHierarchy && !IsDestroyed;
+    public bool IsActiveAndEnabled => _enabled && _gameObject is not null && _gameObject.ActiveInHierarchy && !IsDestroyed;
 
     internal bool Awoken { get; set; }
 
@@ -121,9 +121,17 @@ public abstract class Component : EngineObject
     public T? GetComponentInParent<T>(bool includeInactive = false)
         where T : class => GameObject.GetComponentInParent<T>(includeInactive);
 
+    /// <summary>The first live component of a runtime type on this component's object, or null.</summary>
+    public Component? GetComponent(Type type) => GameObject.GetComponent(type);
+
+    /// <summary>Every component of the type on this object and its ancestors, nearest first, skipping
+    /// inactive objects unless <paramref name="includeInactive"/>.</summary>
+    public List<T> GetComponentsInParent<T>(bool includeInactive = false)
+        where T : class => GameObject.GetComponentsInParent<T>(includeInactive);
+
     /// <summary>The object's hierarchy path and the component type, for logs; "(detached)" before
     /// attachment.</summary>
-    public override string ToString() => $"{(_gameObject == null ? "(detached)" : _gameObject.Path)} ({GetType().Name})";
+    public override string ToString() => $"{(_gameObject is null ? "(detached)" : _gameObject.Path)} ({GetType().Name})";
 
     /// <summary>Once, at the object's first activation.</summary>
     protected internal virtual void Awake()

@@ -2,8 +2,10 @@ namespace Sawdust.Platform.Scene;
 
 /// <summary>
 /// Base of scene objects and components. A destroyed object keeps existing as a C# reference but
-/// reads as destroyed; test liveness with <see cref="IsAlive"/> (or the <c>Alive()</c> extension),
-/// which treats null and destroyed alike.
+/// reads as absent in the checks game code writes: <c>x == null</c> is true and <c>if (x)</c> is
+/// false from the moment its destruction takes effect (as are <see cref="IsAlive"/> and the
+/// <c>Alive()</c> extension). <c>x is null</c>, <c>??</c> and <c>?.</c> still see the reference
+/// itself, so game code uses the explicit test.
 /// </summary>
 public abstract class EngineObject
 {
@@ -23,6 +25,35 @@ public abstract class EngineObject
 
     /// <summary>False for null and for destroyed objects.</summary>
     public static bool IsAlive(EngineObject? o) => o is not null && !o.IsDestroyed;
+
+    /// <summary>True for a live object, false for null and destroyed ones (<c>if (x)</c>).</summary>
+    public static implicit operator bool(EngineObject? o) => IsAlive(o);
+
+    /// <summary>The same object; or, when either side is null, whether the other is null or
+    /// destroyed (a destroyed object equals null). Two distinct objects are never equal.</summary>
+    public static bool operator ==(EngineObject? a, EngineObject? b)
+    {
+        if (ReferenceEquals(a, b))
+        {
+            return true;
+        }
+
+        if (a is null)
+        {
+            return b!.IsDestroyed;
+        }
+
+        return b is null && a.IsDestroyed;
+    }
+
+    /// <summary>The negation of <see cref="op_Equality"/>.</summary>
+    public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
+
+    /// <summary>Reference identity (a destroyed object still equals itself as a key).</summary>
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
+
+    /// <summary>Identity hash, stable for the object's life.</summary>
+    public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 
     internal void AssignNewId() => InstanceId = Interlocked.Increment(ref s_nextId);
 

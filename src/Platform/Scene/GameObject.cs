@@ -62,7 +62,7 @@ public sealed class GameObject : EngineObject
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>"Root/Child/Name" path of the object, for logs.</summary>
-    public string Path => Transform.Parent == null ? Name : $"{Transform.Parent.GameObject.Path}/{Name}";
+    public string Path => Transform.Parent is null ? Name : $"{Transform.Parent.GameObject.Path}/{Name}";
 
     /// <summary>Whether the tag equals <paramref name="tag"/> (ordinal, case-sensitive).</summary>
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
@@ -121,6 +121,47 @@ public sealed class GameObject : EngineObject
         var c = (Component)Activator.CreateInstance(type)!;
         Attach(c);
         return c;
+    }
+
+    /// <summary>The first live component of a runtime type (or one deriving from it) on this object, or null.</summary>
+    public Component? GetComponent(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        foreach (var c in _components)
+        {
+            if (type.IsInstanceOfType(c) && !c.IsDestroyed)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every component of the type on this object and its ancestors, nearest first, skipping
+    /// inactive objects unless <paramref name="includeInactive"/>.</summary>
+    public List<T> GetComponentsInParent<T>(bool includeInactive = false)
+        where T : class
+    {
+        var list = new List<T>();
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var go = t.GameObject;
+            if (!includeInactive && !go.ActiveInHierarchy && !go.IsTemplate)
+            {
+                continue;
+            }
+
+            foreach (var c in go._components)
+            {
+                if (c is T found && !c.IsDestroyed)
+                {
+                    list.Add(found);
+                }
+            }
+        }
+
+        return list;
     }
 
     /// <summary>The first component of the type on this object, or null.</summary>
@@ -205,7 +246,7 @@ public sealed class GameObject : EngineObject
     public T? GetComponentInParent<T>(bool includeInactive = false)
         where T : class
     {
-        for (var t = Transform; t != null; t = t.Parent)
+        for (var t = Transform; t is not null; t = t.Parent)
         {
             var go = t.GameObject;
             if (!includeInactive && !go.ActiveInHierarchy && !go.IsTemplate)
@@ -285,7 +326,7 @@ public sealed class GameObject : EngineObject
     internal void RefreshActive()
     {
         var parent = Transform.Parent?.GameObject;
-        var now = World != null && !IsDestroyed && _activeSelf && (parent == null || parent.ActiveInHierarchy);
+        var now = World != null && !IsDestroyed && _activeSelf && (parent is null || parent.ActiveInHierarchy);
         if (now == ActiveInHierarchy)
         {
             return;

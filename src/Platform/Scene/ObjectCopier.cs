@@ -7,7 +7,7 @@ internal static class ObjectCopier
 {
     public static GameObject Copy(World world, GameObject original, Transform? parent, bool keepWorldPose, (Vector3 Position, Quaternion Rotation)? pose)
     {
-        if (parent != null && parent.GameObject.World != world)
+        if (parent is not null && parent.GameObject.World != world)
         {
             throw new ArgumentException("The parent belongs to another world or to a template.", nameof(parent));
         }
@@ -37,7 +37,7 @@ internal static class ObjectCopier
         var worldPosition = original.Transform.Position;
         var worldRotation = original.Transform.Rotation;
         var worldScale = original.Transform.LossyScale;
-        if (parent == null)
+        if (parent is null)
         {
             // Without a parent the copy stands where the original stands in the world (for a
             // template root that is its own pose; for a nested live object, its world pose).

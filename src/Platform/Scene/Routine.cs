@@ -7,12 +7,17 @@ public sealed class Routine
 {
     private readonly Stack<IEnumerator> _stack = new();
 
-    internal Routine(Behaviour owner, IEnumerator body, long sequence)
+    internal Routine(Behaviour owner, IEnumerator body, long sequence, string? name)
     {
         Owner = owner;
         Sequence = sequence;
+        Name = name ?? NameOf(body);
         _stack.Push(body);
     }
+
+    /// <summary>The name of the iterator method the routine runs (the name it was started by, or the
+    /// method an iterator body was compiled from); empty when it cannot be told.</summary>
+    public string Name { get; }
 
     /// <summary>The component that started the routine.</summary>
     public Behaviour Owner { get; }
@@ -43,4 +48,12 @@ public sealed class Routine
     }
 
     internal void Finish() => Stop();
+
+    // An iterator method compiles to a class named "<Method>d__N".
+    private static string NameOf(IEnumerator body)
+    {
+        var type = body.GetType().Name;
+        var end = type.IndexOf('>', StringComparison.Ordinal);
+        return type.StartsWith('<') && end > 1 ? type[1..end] : string.Empty;
+    }
 }

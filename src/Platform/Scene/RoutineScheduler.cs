@@ -16,9 +16,9 @@ internal sealed class RoutineScheduler
 
     public int Count => _routines.Count(r => !r.IsDone);
 
-    public Routine Start(Behaviour owner, IEnumerator body)
+    public Routine Start(Behaviour owner, IEnumerator body, string? name = null)
     {
-        var routine = new Routine(owner, body, ++_sequence);
+        var routine = new Routine(owner, body, ++_sequence, name);
         if (!owner.GameObject.ActiveInHierarchy || owner.IsDestroyed)
         {
             _world.Log.Write(Logging.LogLevel.Error, $"Routine could not start: '{owner.GameObject.Path}' is inactive or destroyed.");
@@ -29,6 +29,18 @@ internal sealed class RoutineScheduler
         _routines.Add(routine);
         Advance(routine);
         return routine;
+    }
+
+    public void StopNamed(Component owner, string name)
+    {
+        foreach (var r in _routines)
+        {
+            if (r.Owner == owner && !r.IsDone && string.Equals(r.Name, name, StringComparison.Ordinal))
+            {
+                r.Stop();
+                _needsCompaction = true;
+            }
+        }
     }
 
     public void StopAll(Component owner)

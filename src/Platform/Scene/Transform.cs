@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sawdust.Platform.Maths;
+using Sawdust.Platform.Logging;
 
 namespace Sawdust.Platform.Scene;
 
@@ -18,9 +19,28 @@ public sealed class Transform : Component
     private Quaternion _rotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
     private bool _dirty = true;
+    private bool _writeReported;
 
     internal Transform()
     {
+    }
+
+    /// <summary>A write to a destroyed object's transform is a fault of the caller: it is ignored and
+    /// reported once per object.</summary>
+    private bool RefuseWrite()
+    {
+        if (!IsDestroyed)
+        {
+            return false;
+        }
+
+        if (!_writeReported)
+        {
+            _writeReported = true;
+            GameObject.World?.Log.Error($"'{GameObject.Name}' has been destroyed: writes to its transform are ignored.");
+        }
+
+        return true;
     }
 
     /// <summary>The parent transform, or null for a root.</summary>
@@ -38,7 +58,7 @@ public sealed class Transform : Component
         get
         {
             var t = this;
-            while (t._parent != null)
+            while (t._parent is not null)
             {
                 t = t._parent;
             }
@@ -57,6 +77,11 @@ public sealed class Transform : Component
         get => _localPosition;
         set
         {
+            if (RefuseWrite())
+            {
+                return;
+            }
+
             _localPosition = value;
             MarkDirty();
         }
@@ -68,6 +93,11 @@ public sealed class Transform : Component
         get => _localRotation;
         set
         {
+            if (RefuseWrite())
+            {
+                return;
+            }
+
             _localRotation = Quaternion.Normalize(value);
             MarkDirty();
         }
@@ -79,6 +109,11 @@ public sealed class Transform : Component
         get => _localScale;
         set
         {
+            if (RefuseWrite())
+            {
+                return;
+            }
+
             _localScale = value;
             MarkDirty();
         }
@@ -95,7 +130,7 @@ public sealed class Transform : Component
 
         set
         {
-            if (_parent == null)
+            if (_parent is null)
             {
                 LocalPosition = value;
                 return;
@@ -116,7 +151,7 @@ public sealed class Transform : Component
 
         set
         {
-            LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+            LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
         }
     }
 
@@ -187,6 +222,20 @@ public sealed class Transform : Component
     /// kept.</summary>
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
+    /// <summary>Turns the object by <paramref name="degrees"/> around the world-space axis through
+    /// <paramref name="point"/>: its position orbits the point and its rotation turns with it.</summary>
+    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
+    {
+        if (axis.LengthSquared() < 1e-12f)
+        {
+            return;
+        }
+
+        var turn = Maths.Rotation.AngleAxis(degrees, axis);
+        Position = point + Vector3.Transform(Position - point, turn);
+        Rotation = Quaternion.Normalize(turn * Rotation);
+    }
+
     /// <summary>Moves by an offset in world space, or in local axes when <paramref name="local"/>.</summary>
     public void Translate(Vector3 offset, bool local = false) => Position += local ? TransformDirection(offset) : offset;
 
@@ -234,7 +283,7 @@ public sealed class Transform : Component
                 }
             }
 
-            if (next == null)
+            if (next is null)
             {
                 return null;
             }
@@ -249,7 +298,7 @@ public sealed class Transform : Component
     /// ancestors.</summary>
     public bool IsChildOf(Transform ancestor)
     {
-        for (var t = this; t != null; t = t._parent)
+        for (var t = this; t is not null; t = t._parent)
         {
             if (t == ancestor)
             {
@@ -262,12 +311,12 @@ public sealed class Transform : Component
 
     /// <summary>Position among the parent's children, or among the world's root objects for a root (0
     /// for a template root).</summary>
-    public int GetSiblingIndex() => _parent == null ? (GameObject.World?.RootIndexOf(GameObject) ?? 0) : _parent._children.IndexOf(this);
+    public int GetSiblingIndex() => _parent is null ? (GameObject.World?.RootIndexOf(GameObject) ?? 0) : _parent._children.IndexOf(this);
 
     /// <summary>Moves this transform to a sibling position (clamped to the range).</summary>
     public void SetSiblingIndex(int index)
     {
-        if (_parent == null)
+        if (_parent is null)
         {
             GameObject.World?.MoveRoot(GameObject, index);
             return;
@@ -289,23 +338,23 @@ public sealed class Transform : Component
     /// <summary>Re-parents; by default the world pose is kept, otherwise the local layout.</summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
-        if (parent == _parent)
+        if (RefuseWrite() || parent == _parent)
         {
             return;
         }
 
-        if (parent != null && parent.IsChildOf(this))
+        if (parent is not null && parent.IsChildOf(this))
         {
             throw new InvalidOperationException($"Cannot parent '{GameObject.Name}' under its own descendant '{parent.GameObject.Name}'.");
         }
 
-        if (parent != null && parent.GameObject.World != GameObject.World)
+        if (parent is not null && parent.GameObject.World != GameObject.World)
         {
             throw new InvalidOperationException("Cannot parent across worlds or between a template and a live object.");
         }
 
         var world = GameObject.World;
-        var wasRoot = _parent == null;
+        var wasRoot = _parent is null;
         SetParentInternal(parent, worldPositionStays);
         world?.OnParentChanged(GameObject, wasRoot);
         GameObject.RefreshActive();
@@ -327,7 +376,7 @@ public sealed class Transform : Component
         parent?._children.Add(this);
         if (keepWorldPose)
         {
-            if (parent == null)
+            if (parent is null)
             {
                 _localPosition = pos;
                 _localRotation = rot;
@@ -396,7 +445,7 @@ public sealed class Transform : Component
             return;
         }
 
-        if (_parent == null)
+        if (_parent is null)
         {
             _position = _localPosition;
             _rotation = _localRotation;

@@ -145,7 +145,7 @@ public sealed partial class World
             }
         }
 
-        var wasRoot = root.Transform.Parent == null;
+        var wasRoot = root.Transform.Parent is null;
         root.Transform.DetachFromParentForDestroy();
         if (wasRoot)
         {

@@ -126,13 +126,13 @@ public sealed partial class World
     /// <summary>Creates an active object, at the root or under a parent (local layout zero).</summary>
     public GameObject CreateObject(string name, Transform? parent = null)
     {
-        if (parent != null && parent.GameObject.World != this)
+        if (parent is not null && parent.GameObject.World != this)
         {
             throw new ArgumentException("The parent belongs to another world or to a template.", nameof(parent));
         }
 
         var go = new GameObject(name, this);
-        if (parent == null)
+        if (parent is null)
         {
             _roots.Add(go);
         }
@@ -342,7 +342,7 @@ public sealed partial class World
 
     internal void OnParentChanged(GameObject go, bool wasRoot)
     {
-        var isRoot = go.Transform.Parent == null;
+        var isRoot = go.Transform.Parent is null;
         if (wasRoot && !isRoot)
         {
             _roots.Remove(go);

@@ -94,7 +94,14 @@ public sealed class AttributionClientTests : IDisposable
         client.Init("", "app", listener);
         client.Start();
         Assert.True(SpinWait.SpinUntil(() => server.Requests.Count >= 1, TimeSpan.FromSeconds(10)));
-        _time.Advance(TimeSpan.FromSeconds(11));
+
+        // Only the unanswered request needs the clock past its time-out; moving it while an answer
+        // is still on its way would let the time-out win the race.
+        if (status == 0)
+        {
+            _time.Advance(TimeSpan.FromSeconds(11));
+        }
+
         Assert.True(SpinWait.SpinUntil(() => !listener.Calls.IsEmpty, TimeSpan.FromSeconds(10)));
         var call = Assert.Single(listener.Calls);
         Assert.StartsWith("fail:", call, StringComparison.Ordinal);

@@ -23,7 +23,7 @@ public class MathsTests
         var target = new Vector3(0.1f, 0.2f, 0.3f);
         var p = Vector3.Zero;
         var steps = 0;
-        while (p != target)
+        while (!p.Equals(target))
         {
             var next = Vec.MoveTowards(p, target, 0.07f);
             Assert.True(Vector3.Distance(p, next) <= 0.07f + 1e-6f);
