@@ -44,11 +44,16 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation
     public long StepCount { get; private set; }
 
     /// <summary>The physics world of <paramref name="world"/>, created and installed as its
-    /// simulation on first use (unless the world already has another simulation).</summary>
+    /// simulation on first use (unless the world already has another simulation), together with
+    /// the world's <see cref="PointerPicking"/>, so colliders can be tapped.</summary>
     public static PhysicsWorld Of(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var physics = world.GetOrAddService(static w => new PhysicsWorld(w));
+        var physics = world.GetOrAddService(static w =>
+        {
+            PointerPicking.Of(w);
+            return new PhysicsWorld(w);
+        });
         world.Physics ??= physics;
         return physics;
     }
