@@ -11,4 +11,7 @@ public static class AppConfigKeys
     /// <summary>The joined list, engine first, without repeats.</summary>
     public static readonly IReadOnlyList<string> All =
         ConfigKeys.All.Concat(SdkConfigKeys.All).Concat(GameConfigKeys.All).Distinct(StringComparer.OrdinalIgnoreCase).ToArray();
+
+    /// <summary>The classes declaring those keys, whose range attributes are checked at start-up.</summary>
+    public static readonly IReadOnlyList<Type> Declarations = new[] { typeof(ConfigKeys), typeof(SdkConfigKeys), typeof(GameConfigKeys) };
 }

@@ -12,9 +12,11 @@ namespace Sawdust.App;
 public static class Program
 {
     /// <summary>Runs the game as the command line asks.</summary>
-    /// <returns>The exit code: 0 after a normal run, <c>--help</c> or <c>--dump-store</c>; 2 for a bad
-    /// command line, an unknown scene or a bad settings file; 3 when no window can be opened; 1 when a
-    /// windowed run could not save its screenshot.</returns>
+    /// <returns>The exit code: 0 after a normal run (also one ended by an interrupt or terminate
+    /// signal), <c>--help</c> or <c>--dump-store</c>; 2 for a bad command line, an unknown scene or a
+    /// bad setting; 3 when no window can be opened; 1 for an I/O failure at start-up (data folder,
+    /// log, store, settings file), another copy running on the data folder, a store
+    /// <c>--dump-store</c> cannot read, or a screenshot that could not be saved.</returns>
     public static int Main(string[] args)
     {
         LaunchOptions options;
@@ -60,11 +62,14 @@ public static class Program
             }
         }
 
+        // Signals are caught from here on: one arriving during start-up still ends the run cleanly.
+        using var cancel = new CancellationTokenSource();
+        using var signals = QuitSignals.Install(cancel);
         AppServices services;
         WebRequestSender web;
         try
         {
-            services = AppServices.Open(options, configKeys: AppConfigKeys.All);
+            services = AppServices.Open(options, configKeys: AppConfigKeys.All, settingClasses: AppConfigKeys.Declarations);
             web = WebRequestSender.FromConfig(services.Config);
         }
         catch (ConfigException e)
@@ -72,10 +77,15 @@ public static class Program
             Console.Error.WriteLine($"sawdust: {e.Message}");
             return 2;
         }
+        catch (StartupException e)
+        {
+            Console.Error.WriteLine($"sawdust: {e.Message}");
+            return 1;
+        }
 
         using (services)
         {
-            services.Log.Info($"Sawdust starting: data in {services.DataDir}; {services.Config.Describe()}");
+            signals.Log = services.Log;
             var world = new World(new WorldOptions
             {
                 Log = services.Log,
@@ -96,13 +106,6 @@ public static class Program
 
             services.MainThread.Install();
 
-            using var cancel = new CancellationTokenSource();
-            Console.CancelKeyPress += (_, e) =>
-            {
-                e.Cancel = true;
-                cancel.Cancel();
-            };
-
             if (options.Headless)
             {
                 world.LoadScene(SceneCatalog.Builder(options.Scene, services));
@@ -118,21 +121,27 @@ public static class Program
     /// <summary>Exit code when the content folder is damaged: one line names the file, record and field.</summary>
     public const int BrokenContentExitCode = 4;
 
+    // A pure read: creates, moves and writes nothing, and says so when the store cannot be read.
     private static int DumpStore(LaunchOptions options)
     {
-        var dataDir = DataFolder.Resolve(options.DataDir);
-        using var store = new SqliteSettingsStore(dataDir, new ConsoleLog(LogLevel.Warning));
-        foreach (var (key, value) in store.Entries())
+        IReadOnlyList<KeyValuePair<string, string>> entries;
+        try
         {
-            Console.WriteLine($"{key}={EscapeLine(value)}");
+            entries = StoreDump.Read(DataFolder.Resolve(options.DataDir), line => Console.Error.WriteLine($"sawdust: {line}"));
+        }
+        catch (StoreUnavailableException e)
+        {
+            Console.Error.WriteLine($"sawdust: {e.Message}");
+            return 1;
         }
 
+        var output = new System.Text.StringBuilder();
+        foreach (var (key, value) in entries)
+        {
+            output.Append(StoreDump.Line(key, value)).Append('\n');
+        }
+
+        Console.Out.Write(output.ToString());
         return 0;
     }
-
-    // One entry per line: line breaks inside a text value are written as \n and \r.
-    private static string EscapeLine(string value) =>
-        value.IndexOfAny(new[] { '\n', '\r' }) < 0
-            ? value
-            : value.Replace("\r", "\\r", StringComparison.Ordinal).Replace("\n", "\\n", StringComparison.Ordinal);
 }

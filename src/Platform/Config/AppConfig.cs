@@ -1,6 +1,8 @@
 using System.Globalization;
+using System.Reflection;
 using System.Text;
 using System.Text.Json;
+using Sawdust.Platform.Logging;
 
 namespace Sawdust.Platform.Config;
 
@@ -16,6 +18,9 @@ public sealed class AppConfig
 {
     /// <summary>Prefix of environment overrides.</summary>
     public const string EnvironmentPrefix = "SAWDUST_";
+
+    /// <summary>Largest settings file read (1 MB); a bigger one is refused unread.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
 
     private static readonly string[] SecretSuffixes = { "Token", "Key", "Secret", "Password" };
     private readonly Dictionary<string, string> _values;
@@ -111,11 +116,11 @@ public sealed class AppConfig
 
         return int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
             ? n
-            : throw new ConfigException($"Setting '{key}' must be an integer, got '{(IsSecret(key) ? "***" : v)}'.");
+            : throw new ConfigException($"Setting '{key}' must be an integer, got {Shown(key, v)}.");
     }
 
     /// <summary>The value of the key as an invariant-culture number ("0.02", "1e-3"), or
-    /// <paramref name="defaultValue"/> when absent. A value that is not a number throws
+    /// <paramref name="defaultValue"/> when absent. A value that is not a finite number throws
     /// <see cref="ConfigException"/> naming the key (a secret's value is masked).</summary>
     public double GetDouble(string key, double defaultValue)
     {
@@ -124,9 +129,39 @@ public sealed class AppConfig
             return defaultValue;
         }
 
-        return double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var n)
+        return double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var n) && double.IsFinite(n)
             ? n
-            : throw new ConfigException($"Setting '{key}' must be a number, got '{(IsSecret(key) ? "***" : v)}'.");
+            : throw new ConfigException($"Setting '{key}' must be a finite number, got {Shown(key, v)}.");
+    }
+
+    /// <summary>
+    /// Checks every value that has a declared range: each constant of the
+    /// <paramref name="keyClasses"/> marked with <see cref="SettingRangeAttribute"/> names a key, and
+    /// a value given for it must be a finite number (a whole one where the range says so) inside the
+    /// range. The first bad one throws <see cref="ConfigException"/> naming the key, the range and the
+    /// value (shortened, a secret masked).
+    /// </summary>
+    public void CheckRanges(params Type[] keyClasses)
+    {
+        foreach (var type in keyClasses)
+        {
+            foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Static))
+            {
+                if (!field.IsLiteral || field.GetRawConstantValue() is not string key || field.GetCustomAttribute<SettingRangeAttribute>() is not { } range
+                    || !_values.TryGetValue(key, out var v))
+                {
+                    continue;
+                }
+
+                var ok = double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var n) && double.IsFinite(n)
+                    && n >= range.Minimum && n <= range.Maximum && (!range.WholeNumber || Math.Floor(n) == n);
+                if (!ok)
+                {
+                    var what = range.WholeNumber ? "a whole number" : "a number";
+                    throw new ConfigException(string.Create(CultureInfo.InvariantCulture, $"Setting '{key}' must be {what} from {range.Minimum} to {range.Maximum}, got {Shown(key, v)}."));
+                }
+            }
+        }
     }
 
     /// <summary>Returns a copy with one value replaced (tests and command-line flags).</summary>
@@ -141,9 +176,34 @@ public sealed class AppConfig
     public string Describe()
     {
         var parts = _values.OrderBy(p => p.Key, StringComparer.Ordinal)
-            .Select(p => $"{p.Key}={(IsSecret(p.Key) ? (p.Value.Length == 0 ? "(empty)" : "***") : p.Value)}");
+            .Select(p => $"{p.Key}={(IsSecret(p.Key) ? (p.Value.Length == 0 ? "(empty)" : "***") : LogText.MaskCredentials(LogText.Shorten(p.Value, 200)))}");
         var listed = string.Join(", ", parts);
         return $"config from {Source}: {(listed.Length == 0 ? "(no values)" : listed)}";
+    }
+
+    // A value as it may appear in an error line: quoted, shortened, a secret masked.
+    private static string Shown(string key, string value) => IsSecret(key) ? "'***'" : $"'{LogText.MaskCredentials(LogText.Shorten(value, 40))}'";
+
+    // Reads at most one byte past the cap, so an endless or huge file (a device, a runaway export)
+    // is refused without filling the memory.
+    private static byte[] ReadCapped(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+        var buffer = new byte[MaxFileBytes + 1];
+        var total = 0;
+        int n;
+        while (total < buffer.Length && (n = stream.Read(buffer, total, buffer.Length - total)) > 0)
+        {
+            total += n;
+        }
+
+        if (total > MaxFileBytes)
+        {
+            throw new ConfigException($"Settings file {path} is larger than {MaxFileBytes / (1024 * 1024)} MB.");
+        }
+
+        var start = total >= 3 && buffer[0] == 0xEF && buffer[1] == 0xBB && buffer[2] == 0xBF ? 3 : 0;
+        return buffer.AsSpan(start, total - start).ToArray();
     }
 
     private void ReadFile(string path)
@@ -151,7 +211,7 @@ public sealed class AppConfig
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(File.ReadAllText(path));
+            doc = JsonDocument.Parse(ReadCapped(path));
         }
         catch (JsonException e)
         {

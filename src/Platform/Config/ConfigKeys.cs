@@ -17,13 +17,16 @@ public static class ConfigKeys
     /// <summary>Folder of saved texture files; empty: "textures" in the data folder.</summary>
     public const string TextureFolder = "TextureFolder";
 
-    /// <summary>Physics step in seconds (default 0.02).</summary>
+    /// <summary>Physics step in seconds (default 0.02; from 0.001 to 0.1).</summary>
+    [SettingRange(0.001, 0.1)]
     public const string FixedDeltaTime = "FixedDeltaTime";
 
-    /// <summary>Time-out of a synchronous web request in seconds (default 3).</summary>
+    /// <summary>Time-out of a synchronous web request in seconds (default 3; from 0.1 to 60).</summary>
+    [SettingRange(0.1, 60)]
     public const string WebRequestTimeoutSeconds = "WebRequestTimeoutSeconds";
 
-    /// <summary>Time-out of an asynchronous web request in seconds (default 30).</summary>
+    /// <summary>Time-out of an asynchronous web request in seconds (default 30; from 0.1 to 600).</summary>
+    [SettingRange(0.1, 600)]
     public const string WebRequestAsyncTimeoutSeconds = "WebRequestAsyncTimeoutSeconds";
 
     /// <summary>Every engine key, for environment overrides.</summary>

@@ -12,7 +12,6 @@ public static class HeadlessLoop
     public static int Run(World world, LaunchOptions options, CancellationToken cancel = default)
     {
         var frames = 0;
-        using var pace = new ManualResetEventSlim(false);
         var clock = TimeProvider.System;
         var next = clock.GetTimestamp();
         var frameTicks = (long)(options.FrameTime * clock.TimestampFrequency);
@@ -22,12 +21,13 @@ public static class HeadlessLoop
             frames++;
             if (options.Frames == null)
             {
-                // Paced run: sleep until the next frame is due, without blocking on anything else.
+                // Paced run: sleep until the next frame is due; a quit request (a signal) wakes the
+                // wait at once, and the loop then ends normally.
                 next += frameTicks;
                 var wait = clock.GetElapsedTime(clock.GetTimestamp(), next);
                 if (wait > TimeSpan.Zero)
                 {
-                    pace.Wait(wait, cancel);
+                    cancel.WaitHandle.WaitOne(wait);
                 }
                 else
                 {

@@ -87,6 +87,7 @@ public sealed class MemorySettingsStore : ISettingsStore
     private void Set(string key, StoredValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        StoredValue.Validate(value);
         lock (_gate)
         {
             _values[key] = value;

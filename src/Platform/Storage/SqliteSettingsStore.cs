@@ -5,9 +5,11 @@ namespace Sawdust.Platform.Storage;
 
 /// <summary>
 /// The durable settings store: one SQLite database in WAL mode, every write committed before the
-/// call returns, all values mirrored in memory so reads never touch the disk. A database that
-/// cannot be opened or fails its integrity check is moved aside (with its WAL files), one error
-/// line says where it went, and a fresh store starts, so a damaged file never becomes a crash loop.
+/// call returns, all values mirrored in memory so reads never touch the disk. Only a damaged file
+/// (not a database, failing its checks, a foreign layout) is moved aside, with one error line and a
+/// fresh store; a disk that fails (full, read-only, locked, unopenable) stops the open with
+/// <see cref="StoreUnavailableException"/> and leaves the save where it is. A write the disk refuses
+/// later stays readable, is logged, and is retried until it lands.
 /// </summary>
 /// <remarks>
 /// Durability: with <c>synchronous=NORMAL</c> in WAL mode each committed write survives a killed
@@ -15,16 +17,16 @@ namespace Sawdust.Platform.Storage;
 /// <see cref="SqliteStoreOptions.FullSync"/> to fsync at every commit instead (slower by a disk
 /// flush per write).
 /// </remarks>
-public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
+public sealed partial class SqliteSettingsStore : ISettingsStore, IDisposable
 {
     /// <summary>File name of the database inside the data folder.</summary>
     public const string FileName = "settings.db";
 
     private readonly ILog _log;
     private readonly SqliteStoreOptions _options;
+    private readonly TimeProvider _clock;
     private readonly object _gate = new();
     private readonly Dictionary<string, StoredValue> _cache = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _reportedFaults = new(StringComparer.Ordinal);
     private SqliteConnection _connection = null!;
     private SqliteCommand _upsert = null!;
     private SqliteCommand _delete = null!;
@@ -32,16 +34,27 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     /// <summary>Opens (or creates) <see cref="FileName"/> in <paramref name="directory"/>, creating the
     /// folder, and loads every value into memory. A damaged database is moved aside and a fresh one
-    /// started; a database locked by another running copy is not touched and the open fails.</summary>
+    /// started; a damaged write-ahead log is copied aside; bad rows are set aside and skipped.</summary>
     /// <param name="directory">The data folder.</param>
-    /// <param name="log">Receives the one line about a damaged file and failed writes.</param>
-    /// <param name="options">Sync level; the defaults suit the game.</param>
+    /// <param name="log">Receives the lines about damaged files, bad rows and failed writes.</param>
+    /// <param name="options">Sync level and retry timing; the defaults suit the game.</param>
+    /// <exception cref="StoreUnavailableException">The folder or the database cannot be used (full
+    /// disk, read-only, locked, a directory in the way…); nothing was moved.</exception>
     public SqliteSettingsStore(string directory, ILog log, SqliteStoreOptions? options = null)
     {
         _log = log;
         _options = options ?? new SqliteStoreOptions();
-        Directory.CreateDirectory(directory);
-        FilePath = Path.Combine(directory, FileName);
+        _clock = _options.Clock ?? TimeProvider.System;
+        FilePath = Path.Combine(Path.GetFullPath(directory), FileName);
+        try
+        {
+            Directory.CreateDirectory(directory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StoreUnavailableException($"Cannot use the data folder {Path.GetFullPath(directory)}: {SqliteFaults.Describe(e)}.", e);
+        }
+
         Open();
     }
 
@@ -79,18 +92,18 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     }
 
     /// <inheritdoc/>
-    /// <remarks>Committed before the call returns. A failing disk is logged once per kind of failure
-    /// and the value stays readable from memory; after <see cref="Dispose"/> writes throw.</remarks>
+    /// <remarks>Committed before the call returns. A write the disk refuses stays readable, gets a
+    /// warning line and is retried; after <see cref="Dispose"/> writes throw.</remarks>
     public void SetInt(string key, int value) => Write(key, StoredValue.OfInt(value));
 
     /// <inheritdoc/>
-    /// <remarks>Committed before the call returns. A failing disk is logged once per kind of failure
-    /// and the value stays readable from memory; after <see cref="Dispose"/> writes throw.</remarks>
+    /// <remarks>Committed before the call returns. A write the disk refuses stays readable, gets a
+    /// warning line and is retried; after <see cref="Dispose"/> writes throw.</remarks>
     public void SetFloat(string key, float value) => Write(key, StoredValue.OfFloat(value));
 
     /// <inheritdoc/>
-    /// <remarks>Committed before the call returns. A failing disk is logged once per kind of failure
-    /// and the value stays readable from memory; after <see cref="Dispose"/> writes throw.</remarks>
+    /// <remarks>Committed before the call returns. A write the disk refuses stays readable, gets a
+    /// warning line and is retried; after <see cref="Dispose"/> writes throw.</remarks>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
@@ -113,16 +126,10 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         lock (_gate)
         {
             ThrowIfDisposed();
-            if (!_cache.Remove(key))
+            if (_cache.Remove(key))
             {
-                return;
+                Persist(PendingWrite.Delete(key));
             }
-
-            Execute("delete", () =>
-            {
-                _delete.Parameters["$k"].Value = key;
-                _delete.ExecuteNonQuery();
-            });
         }
     }
 
@@ -133,12 +140,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         {
             ThrowIfDisposed();
             _cache.Clear();
-            Execute("erase", () =>
-            {
-                using var cmd = _connection.CreateCommand();
-                cmd.CommandText = "DELETE FROM prefs;";
-                cmd.ExecuteNonQuery();
-            });
+            Persist(PendingWrite.Erase());
         }
     }
 
@@ -153,8 +155,9 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         }
     }
 
-    /// <summary>Closes the database; reads still answer from memory, writes throw. Calling it again
-    /// does nothing.</summary>
+    /// <summary>Tries once more to save writes the disk refused, then closes the database; what still
+    /// cannot be saved is named in an error line. Reads still answer from memory, writes throw.
+    /// Calling it again does nothing.</summary>
     public void Dispose()
     {
         lock (_gate)
@@ -165,6 +168,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             }
 
             _disposed = true;
+            FlushAtClose();
             CloseConnection();
         }
     }
@@ -172,133 +176,34 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     private void Write(string key, StoredValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        StoredValue.Validate(value);
         lock (_gate)
         {
             ThrowIfDisposed();
             _cache[key] = value;
-            Execute("write", () =>
-            {
-                _upsert.Parameters["$k"].Value = key;
-                _upsert.Parameters["$t"].Value = (int)value.Kind;
-                _upsert.Parameters["$i"].Value = value.Int;
-                _upsert.Parameters["$f"].Value = value.Float;
-                _upsert.Parameters["$s"].Value = (object?)value.Text ?? DBNull.Value;
+            Persist(PendingWrite.Set(key, value));
+        }
+    }
+
+    private void Apply(PendingWrite write)
+    {
+        switch (write.Kind)
+        {
+            case PendingKind.Set:
+                _upsert.Parameters["$k"].Value = write.Key;
+                _upsert.Parameters["$t"].Value = (int)write.Value.Kind;
+                _upsert.Parameters["$i"].Value = write.Value.Int;
+                _upsert.Parameters["$f"].Value = write.Value.Float;
+                _upsert.Parameters["$s"].Value = (object?)write.Value.Text ?? DBNull.Value;
                 _upsert.ExecuteNonQuery();
-            });
-        }
-    }
-
-    // A failing disk must not take the game down: the value stays readable from memory and the
-    // fault is reported once per kind of failure rather than at every write.
-    private void Execute(string what, Action action)
-    {
-        try
-        {
-            action();
-        }
-        catch (SqliteException e)
-        {
-            var cause = $"{what}:{e.SqliteErrorCode}";
-            if (_reportedFaults.Add(cause))
-            {
-                _log.Error($"Settings store {what} failed at {FilePath}: {e.Message}");
-            }
-        }
-    }
-
-    private void Open()
-    {
-        try
-        {
-            OpenAndLoad();
-        }
-        catch (Exception e) when (e is InvalidDataException || (e is SqliteException se && !IsLockedByAnother(se)))
-        {
-            CloseConnection();
-            _cache.Clear();
-            QuarantinedPath = MoveAside();
-            _log.Error($"Settings store at {FilePath} was unreadable ({e.Message}); moved it to {QuarantinedPath} and started a fresh store.");
-            OpenAndLoad();
-        }
-    }
-
-    // A database held by another running copy of the game is in use, not damaged: moving it aside
-    // would split the player's progress between two files.
-    private static bool IsLockedByAnother(SqliteException e) => e.SqliteErrorCode is 5 or 6; // SQLITE_BUSY, SQLITE_LOCKED
-
-    private void OpenAndLoad()
-    {
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = FilePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-        };
-        _connection = new SqliteConnection(builder.ToString());
-        _connection.Open();
-
-        // Check and read before changing anything, so a damaged file is set aside exactly as found.
-        using (var check = _connection.CreateCommand())
-        {
-            check.CommandText = "PRAGMA quick_check;";
-            var result = check.ExecuteScalar() as string;
-            if (!string.Equals(result, "ok", StringComparison.OrdinalIgnoreCase))
-            {
-                throw new InvalidDataException($"integrity check reported: {result}");
-            }
-        }
-
-        if (TableExists())
-        {
-            LoadRows();
-        }
-
-        Run("PRAGMA journal_mode=WAL;");
-        Run(_options.FullSync ? "PRAGMA synchronous=FULL;" : "PRAGMA synchronous=NORMAL;");
-        Run("CREATE TABLE IF NOT EXISTS prefs (k TEXT PRIMARY KEY NOT NULL, t INTEGER NOT NULL, i INTEGER NOT NULL, f REAL NOT NULL, s TEXT) WITHOUT ROWID;");
-
-        _upsert = _connection.CreateCommand();
-        _upsert.CommandText = "INSERT INTO prefs (k, t, i, f, s) VALUES ($k, $t, $i, $f, $s) ON CONFLICT(k) DO UPDATE SET t = excluded.t, i = excluded.i, f = excluded.f, s = excluded.s;";
-        _upsert.Parameters.Add("$k", SqliteType.Text);
-        _upsert.Parameters.Add("$t", SqliteType.Integer);
-        _upsert.Parameters.Add("$i", SqliteType.Integer);
-        _upsert.Parameters.Add("$f", SqliteType.Real);
-        _upsert.Parameters.Add("$s", SqliteType.Text);
-        _upsert.Prepare();
-
-        _delete = _connection.CreateCommand();
-        _delete.CommandText = "DELETE FROM prefs WHERE k = $k;";
-        _delete.Parameters.Add("$k", SqliteType.Text);
-        _delete.Prepare();
-    }
-
-    private bool TableExists()
-    {
-        using var cmd = _connection.CreateCommand();
-        cmd.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs';";
-        return Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) > 0;
-    }
-
-    private void LoadRows()
-    {
-        using var read = _connection.CreateCommand();
-        read.CommandText = "SELECT k, t, i, f, s FROM prefs;";
-        using var reader = read.ExecuteReader();
-        while (reader.Read())
-        {
-            var kind = (StoredKind)reader.GetInt32(1);
-            if (kind is not (StoredKind.Int or StoredKind.Float or StoredKind.Text))
-            {
-                throw new InvalidDataException($"key '{reader.GetString(0)}' has unknown type {(int)kind}");
-            }
-
-            var text = reader.IsDBNull(4) ? null : reader.GetString(4);
-            if (kind == StoredKind.Text && text == null)
-            {
-                throw new InvalidDataException($"key '{reader.GetString(0)}' has no text");
-            }
-
-            _cache[reader.GetString(0)] = new StoredValue(kind, reader.GetInt64(2), reader.GetDouble(3), text);
+                break;
+            case PendingKind.Delete:
+                _delete.Parameters["$k"].Value = write.Key;
+                _delete.ExecuteNonQuery();
+                break;
+            default:
+                Run("DELETE FROM prefs;");
+                break;
         }
     }
 
@@ -307,37 +212,6 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         using var cmd = _connection.CreateCommand();
         cmd.CommandText = sql;
         cmd.ExecuteNonQuery();
-    }
-
-    private void CloseConnection()
-    {
-        _upsert?.Dispose();
-        _delete?.Dispose();
-        if (_connection != null)
-        {
-            _connection.Close();
-            _connection.Dispose();
-        }
-    }
-
-    private string MoveAside()
-    {
-        var target = FilePath + ".damaged";
-        for (var n = 1; File.Exists(target); n++)
-        {
-            target = $"{FilePath}.damaged.{n}";
-        }
-
-        File.Move(FilePath, target);
-        foreach (var suffix in new[] { "-wal", "-shm" })
-        {
-            if (File.Exists(FilePath + suffix))
-            {
-                File.Move(FilePath + suffix, target + suffix, overwrite: true);
-            }
-        }
-
-        return target;
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);

@@ -11,6 +11,16 @@ internal readonly record struct StoredValue(StoredKind Kind, long Int, double Fl
 
     public static StoredValue OfText(string v) => new(StoredKind.Text, 0, 0, v);
 
+    /// <summary>Refuses a value no store can keep (a float that is NaN or infinite), before any
+    /// copy of it changes.</summary>
+    public static void Validate(StoredValue value)
+    {
+        if (value.Kind == StoredKind.Float && !double.IsFinite(value.Float))
+        {
+            throw new ArgumentOutOfRangeException(nameof(value), value.Float, "A stored float must be a finite number.");
+        }
+    }
+
     public string ToInvariantText() => Kind switch
     {
         StoredKind.Int => Int.ToString(CultureInfo.InvariantCulture),

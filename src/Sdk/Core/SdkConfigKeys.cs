@@ -1,3 +1,5 @@
+using Sawdust.Platform.Config;
+
 namespace Sawdust.Sdk.Core;
 
 /// <summary>
@@ -20,16 +22,21 @@ public static class SdkConfigKeys
     /// <summary>Geolocation lookup endpoint; empty: no lookup.</summary>
     public const string GeolocationEndpoint = "GeolocationEndpoint";
 
-    /// <summary>Cap on queued tracker events (default 10,000).</summary>
+    /// <summary>Cap on queued tracker events (default 10,000; from 1 to 1,000,000).</summary>
+    [SettingRange(1, 1_000_000, WholeNumber = true)]
     public const string TrackerMaxEvents = "TrackerMaxEvents";
 
-    /// <summary>Cap on queued user-property changes (default 1,000).</summary>
+    /// <summary>Cap on queued user-property changes (default 1,000; from 1 to 100,000).</summary>
+    [SettingRange(1, 100_000, WholeNumber = true)]
     public const string TrackerMaxUserProps = "TrackerMaxUserProps";
 
-    /// <summary>Time-out of one SDK web request in seconds (default 30).</summary>
+    /// <summary>Time-out of one SDK web request in seconds (default 30; from 0.5 to 300).</summary>
+    [SettingRange(0.5, 300)]
     public const string SdkRequestTimeoutSeconds = "SdkRequestTimeoutSeconds";
 
-    /// <summary>Largest experiments document the client accepts, in bytes (default 4 MB).</summary>
+    /// <summary>Largest experiments document the client accepts, in bytes (default 4 MB; from 1 KB to
+    /// 256 MB).</summary>
+    [SettingRange(1024, 256 * 1024 * 1024, WholeNumber = true)]
     public const string ExperimentsMaxDocumentBytes = "ExperimentsMaxDocumentBytes";
 
     /// <summary>Every SDK key, for environment overrides.</summary>
