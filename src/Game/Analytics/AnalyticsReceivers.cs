@@ -32,7 +32,7 @@ public sealed class AnalyticsReceivers
     /// <summary>Local time of the timers and the session stamps.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
-    /// <summary>The settings store, read for "VipEpisode" and "Level".</summary>
+    /// <summary>The settings store, read for "VipEpisode" and "Level" (the game passes its own).</summary>
     public ISettingsStore Store { get; init; } = new MemorySettingsStore();
 
     /// <summary>Where each sender writes its one diagnostic line.</summary>

@@ -1,7 +1,7 @@
+using Sawdust.Game.Flow;
 using Sawdust.Platform.Clients.Attribution;
 using Sawdust.Platform.Logging;
 using Sawdust.Platform.Scene;
-using Sawdust.Platform.Storage;
 
 namespace Sawdust.Game.Analytics;
 
@@ -14,7 +14,7 @@ namespace Sawdust.Game.Analytics;
 public sealed class AttributionHandler : Behaviour, IAttributionListener
 {
     /// <summary>The settings key of the stored status.</summary>
-    public const string DataKey = "AttributionData";
+    public const string DataKey = SavedKeys.AttributionData;
 
     /// <summary>The conversion-data entry that carries the attribution status.</summary>
     public const string StatusKey = "status";
@@ -36,8 +36,11 @@ public sealed class AttributionHandler : Behaviour, IAttributionListener
         _attribution = Client?.ParseCallback(text);
         var status = _attribution != null && _attribution.TryGetValue(StatusKey, out var s) ? s as string : null;
         var stored = _attribution == null ? "null" : status == "Non-organic" ? "Non-organic" : "Organic";
-        Store?.SetString(DataKey, stored);
-        ShowStatus(status ?? stored);
+        Prefs.SetString(DataKey, stored);
+        if (ManagerGames.StaticDebuger.Alive())
+        {
+            ManagerGames.StaticDebuger!.Content = status ?? stored;
+        }
     }
 
     /// <summary>Attribution could not be fetched: one warning, nothing stored, so the next start asks again.</summary>
@@ -53,12 +56,4 @@ public sealed class AttributionHandler : Behaviour, IAttributionListener
     void IAttributionListener.OnConversionDataFail(string error) => OnAttributionError(error);
 
     void IAttributionListener.OnAppOpenAttributionFailure(string error) => OnAttributionError(error);
-
-    private ISettingsStore? Store => World.GetService<ISettingsStore>();
-
-    private static void ShowStatus(string status)
-    {
-        // Shown on the game manager's debug label once that label exists.
-        _ = status;
-    }
 }

@@ -1,9 +1,9 @@
 using Sawdust.Game.Config;
+using Sawdust.Game.Flow;
 using Sawdust.Platform.Clients.Attribution;
 using Sawdust.Platform.Config;
 using Sawdust.Platform.Logging;
 using Sawdust.Platform.Scene;
-using Sawdust.Platform.Storage;
 
 namespace Sawdust.Game.Analytics;
 
@@ -55,8 +55,7 @@ public sealed class AttributionModule : Behaviour
             appID = config?.GetString(GameConfigKeys.AttributionAppId) ?? "";
         }
 
-        var store = world.GetService<ISettingsStore>();
-        var asked = store != null && store.HasKey(AttributionHandler.DataKey);
+        var asked = Prefs.HasKey(AttributionHandler.DataKey);
         client.Init(devKey, appID, asked ? null : _attributionHandler);
         client.Start();
     }

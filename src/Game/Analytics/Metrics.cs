@@ -1,4 +1,5 @@
 using System.Globalization;
+using Sawdust.Game.Flow;
 using Sawdust.Platform.Logging;
 
 namespace Sawdust.Game.Analytics;
@@ -55,7 +56,7 @@ public static partial class Metrics
         }
 
         var store = _receivers.Store;
-        return "Vip" + Num(store.GetInt("VipEpisode") + 1) + "Lvl" + Num(store.GetInt("Level"));
+        return "Vip" + Num(store.GetInt(SavedKeys.VipEpisode) + 1) + "Lvl" + Num(store.GetInt(SavedKeys.Level));
     }
 
     private static void Send(string name, string key, object? value, string? trackerName = null)

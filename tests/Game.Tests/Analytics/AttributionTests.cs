@@ -1,5 +1,7 @@
 using Sawdust.Game.Config;
 using Sawdust.Game.Analytics;
+using Sawdust.Game.Flow;
+using Sawdust.Game.Tests.Support;
 using Sawdust.Platform.Clients.Attribution;
 using Sawdust.Platform.Config;
 using Sawdust.Platform.Logging;
@@ -7,8 +9,11 @@ using Sawdust.TestSupport;
 
 namespace Sawdust.Game.Tests.Analytics;
 
-public sealed class AttributionTests
+[Collection(GameStaticsCollection.Name)]
+public sealed class AttributionTests : IDisposable
 {
+    public void Dispose() => Prefs.Reset();
+
     private static readonly HttpClient Http = new();
 
     private static (SceneHarness Scene, AttributionModule Module) Start(IAttributionClient client, Action<SceneHarness>? before = null)
@@ -19,6 +24,7 @@ public sealed class AttributionTests
             [GameConfigKeys.AttributionAppId] = "app.sawdust",
         }));
         scene.World.SetService(client);
+        Prefs.Use(scene.Store);
         before?.Invoke(scene);
         var module = scene.Spawn<AttributionModule>("Attribution");
         scene.Step(2);
@@ -104,6 +110,7 @@ public sealed class AttributionTests
     {
         var client = new ScriptedClient();
         var scene = new SceneHarness();
+        Prefs.Use(scene.Store);
         scene.World.SetService<IAttributionClient>(client);
         var holder = scene.World.CreateObject("AttributionObject");
         var module = scene.Spawn<AttributionModule>("Attribution");

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Sawdust.Game.Analytics;
+using Sawdust.Game.Flow;
 using Sawdust.Game.Tests.Support;
 
 namespace Sawdust.Game.Tests.Analytics;
@@ -16,7 +17,11 @@ public sealed class MetricsTests : IDisposable
         _seen.Store.SetInt("Level", 3);
     }
 
-    public void Dispose() => Metrics.Reset();
+    public void Dispose()
+    {
+        Metrics.Reset();
+        Prefs.Reset();
+    }
 
     public enum Gate
     {
@@ -87,7 +92,7 @@ public sealed class MetricsTests : IDisposable
         foreach (var vip in new[] { false, true })
         {
             _seen.Clear();
-            Metrics.LiveOrderIsVip = vip;
+            LiveOrder.Set(vip);
             Metrics.MarkTime();
             var logged = _seen.Log.Count(row.K + "=");
             row.Call();
@@ -151,7 +156,7 @@ public sealed class MetricsTests : IDisposable
         Assert.Equal(new Dictionary<string, string> { ["Level_complete"] = "14" }, fourteen);
 
         _seen.Clear();
-        Metrics.LiveOrderIsVip = true;
+        LiveOrder.Set(true);
         Metrics.SendLevelComplete(14);
         Assert.Empty(_seen.Attribution);
     }
@@ -201,7 +206,7 @@ public sealed class MetricsTests : IDisposable
     {
         Metrics.MarkTime();
         var mark = Metrics.TimeNow;
-        Metrics.LiveOrderIsVip = true;
+        LiveOrder.Set(true);
         _seen.Clock.Advance(TimeSpan.FromSeconds(30));
         Metrics.SendRateCloseTime();
         Assert.Equal(mark, Metrics.TimeNow);

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Time.Testing;
 using Sawdust.Game.Analytics;
+using Sawdust.Game.Flow;
 using Sawdust.Platform.Clients.Attribution;
 using Sawdust.Platform.Clients.ProductAnalytics;
 using Sawdust.Platform.Logging;
@@ -18,7 +19,8 @@ public sealed record SeenEvent(string Name, IReadOnlyDictionary<string, object?>
 /// <summary>
 /// Receivers that record what the analytics senders deliver: the product-analytics events (with
 /// a flush count), the tracker events and the attribution events, on a fake local clock and a
-/// memory store. <see cref="Install"/> hands them to <see cref="Metrics"/>.
+/// memory store. <see cref="Install"/> hands them to <see cref="Metrics"/> and binds the store
+/// to <see cref="Prefs"/>.
 /// </summary>
 public sealed class AnalyticsRecorder : IProductAnalyticsClient, IAttributionClient
 {
@@ -40,8 +42,15 @@ public sealed class AnalyticsRecorder : IProductAnalyticsClient, IAttributionCli
 
     public MemoryLog Log { get; } = new();
 
-    public AnalyticsRecorder Install()
+    /// <summary>Hands the recorders to <see cref="Metrics"/>; with <paramref name="bindStore"/> the
+    /// recorder's store also becomes <see cref="Prefs"/>' store.</summary>
+    public AnalyticsRecorder Install(bool bindStore = true)
     {
+        if (bindStore)
+        {
+            Prefs.Use(Store);
+        }
+
         Metrics.Use(new AnalyticsReceivers
         {
             ProductAnalytics = this,
@@ -90,4 +99,15 @@ public sealed class AnalyticsRecorder : IProductAnalyticsClient, IAttributionCli
     IReadOnlyDictionary<string, object?>? IAttributionClient.ParseCallback(string text) => null;
 
     string? IAttributionClient.GetDeviceId() => "recorder";
+}
+
+/// <summary>Puts <see cref="Metrics"/> into an ordinary or a VIP order.</summary>
+public static class LiveOrder
+{
+    public static void Set(bool vip)
+    {
+        var episode = Sawdust.Platform.Scene.Template.Create("Order").AddComponent<Sawdust.Game.Flow.Episode.ManagerEpisode>();
+        episode.isVipOrder = vip;
+        Metrics.managerEpisode = episode;
+    }
 }
