@@ -151,8 +151,21 @@ public sealed partial class ManagerGames
     public static Zakaz? ShowOrder(bool isShowPopUP)
     {
         Metrics.MarkTime();
-        return GetActiveEpisodeManager()?.CreateUIZakaz(isShowPopUP);
+        Zakaz? card = null;
+        var episode = GetActiveEpisodeManager();
+        if (episode != null)
+        {
+            CreateOrderCard(episode, isShowPopUP, ref card);
+        }
+
+        return card;
     }
+
+    /// <summary>Asks the episode for its order card (the episode's panels provide it).</summary>
+    static partial void CreateOrderCard(ManagerEpisode episode, bool isShowPopUP, ref Zakaz? card);
+
+    /// <summary>Asks the episode for its level-complete panel (the episode's panels provide it).</summary>
+    static partial void CreateLevelCompletePanel(ManagerEpisode episode);
 
     /// <summary>Accepts the live order: "Level" 0 → 1, its played levels are added to
     /// "GeneralNumbering", an ordinary order reports its acceptance, and the rebuild enters level 1.</summary>
@@ -233,7 +246,12 @@ public sealed partial class ManagerGames
         Metrics.SendLvlCompleteShow(level);
         Metrics.MarkTime();
         Metrics.SendLevelComplete(level);
-        GetActiveEpisodeManager()?.CreateUIContinue();
+        var episode = GetActiveEpisodeManager();
+        if (episode != null)
+        {
+            CreateLevelCompletePanel(episode);
+        }
+
         if (Prefs.GetInt(SavedKeys.Episode) >= StaticEpisodes.Length)
         {
             Prefs.SetInt(SavedKeys.Episode, 1);

@@ -45,6 +45,9 @@ public sealed class StartupTests
         using var game = new GameHarness(store: s =>
         {
             s.SetInt("Episode", 1);
+            // A second start has its playing order; written without the trailing comma, so a
+            // rewrite by the first-start defaults would show.
+            s.SetString("List_Orders", "0,5,8,9,6,1,2,3,7,4");
             s.SetInt("Music", 0);
             s.SetInt("Sound", 1);
         });
@@ -52,7 +55,7 @@ public sealed class StartupTests
         game.StepSeconds(5f);
 
         Assert.Equal(new[] { "session_start" }, game.SentKeys);
-        Assert.False(game.Store.HasKey("List_Orders"));
+        Assert.Equal("0,5,8,9,6,1,2,3,7,4", game.Store.GetString("List_Orders"));
         Assert.False(game.Store.HasKey("Price"));
         Assert.Equal("0", game.GameKeys["Music"]);
         Assert.Equal(0f, Sawdust.Platform.Audio.AudioListener.Of(game.Scene.World).Volume);

@@ -3,7 +3,6 @@ using System.Numerics;
 using Sawdust.Game.Analytics;
 using Sawdust.Game.Flow;
 using Sawdust.Game.Flow.Episode;
-using Sawdust.Game.Flow.Progress;
 using Sawdust.Platform.Scene;
 using Sawdust.Platform.UI;
 
@@ -14,7 +13,7 @@ namespace Sawdust.Game.Meta.Orders;
 /// order, and carries the buttons that accept it, continue it from the main screen, or claim or
 /// refuse a VIP order. Every button first plays the interface click.
 /// </summary>
-public sealed class Zakaz : Behaviour
+public sealed partial class Zakaz : Behaviour
 {
     /// <summary>Shows the order's drawing (optional).</summary>
     public Image? Graph;
@@ -27,9 +26,6 @@ public sealed class Zakaz : Behaviour
 
     /// <summary>Shows the bonus.</summary>
     public Text? Bonus;
-
-    /// <summary>The level-complete panel shown on the main-screen card of an order in progress (optional).</summary>
-    public Continue? MainContionue;
 
     /// <summary>The plate behind the price, sized to its digits.</summary>
     public RectTransform? PriceBackground;
@@ -95,11 +91,11 @@ public sealed class Zakaz : Behaviour
     public void SetManagerOrder(ManagerEpisode order)
     {
         managerOrder = order;
-        if (MainContionue.Alive() && order.Alive())
-        {
-            MainContionue!.GetData(order);
-        }
+        FillMainContinue(order);
     }
+
+    /// <summary>Fills the in-progress panel of a main-screen card from the order.</summary>
+    partial void FillMainContinue(ManagerEpisode order);
 
     /// <summary>The order this card offers.</summary>
     public ManagerEpisode? GetManagerOrder() => managerOrder;
