@@ -22,11 +22,17 @@ public sealed class GameHarness : IDisposable
         GameContent? content = null,
         Func<GameHarness, GameClients>? clients = null,
         Action<MemorySettingsStore>? store = null,
-        AppConfig? config = null)
+        AppConfig? config = null,
+        Func<ISettingsStore, ISettingsStore>? wrapStore = null)
     {
         GameStatics.Reset();
         Scene = new SceneHarness(config: config);
         store?.Invoke(Scene.Store);
+        if (wrapStore != null)
+        {
+            Scene.World.SetService(wrapStore(Scene.Store));
+        }
+
         Content = content ?? TestContent.Bundled;
         Scene.World.SetService(clients?.Invoke(this) ?? Offline(Scene));
         Analytics = new AnalyticsRecorder();
