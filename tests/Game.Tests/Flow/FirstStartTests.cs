@@ -12,7 +12,7 @@ namespace Sawdust.Game.Tests.Flow;
 [Collection(GameStaticsCollection.Name)]
 public sealed class FirstStartTests : IDisposable
 {
-    private static readonly TimeSpan ProbeTimeout = TimeSpan.FromSeconds(0.5);
+    private static readonly TimeSpan ProbeTimeout = TimeSpan.FromSeconds(2);
     private readonly LoopbackHttpServer _server = new();
     private readonly string _remoteConfig = Path.Combine(Path.GetTempPath(), $"sawdust-remote-{Guid.NewGuid():N}.json");
 

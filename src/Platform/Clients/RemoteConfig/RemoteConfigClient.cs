@@ -7,7 +7,8 @@ namespace Sawdust.Platform.Clients.RemoteConfig;
 /// Fetches the application configuration from a configured source: an http(s) address (one GET,
 /// bounded by a time-out) or a local JSON file. No source, a failed fetch, or a document that is not a
 /// JSON object all give <see cref="RemoteConfigValues.Empty"/>; the last two are logged as warnings,
-/// once per fetch. The fetch never throws.
+/// once per fetch. The fetch never throws. A file is read synchronously, so the task of a file
+/// source is already complete when it is returned.
 /// </summary>
 public sealed class RemoteConfigClient
 {
@@ -64,7 +65,8 @@ public sealed class RemoteConfigClient
                     return RemoteConfigValues.Empty;
                 }
 
-                text = await File.ReadAllTextAsync(_source, cancel);
+                // A local file is small and read at once, so its switch is known before the first frame.
+                text = File.ReadAllText(_source);
             }
         }
         catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException or UnauthorizedAccessException)
