@@ -11,7 +11,11 @@ public sealed class RebuildTests
 {
     private static GameHarness Started()
     {
-        var game = new GameHarness(store: s => s.SetInt("Episode", 1));
+        var game = new GameHarness(store: s =>
+        {
+            s.SetInt("Episode", 1);
+            s.SetString("List_Orders", SavedKeys.DefaultListOrders);
+        });
         game.StepUntil(() => game.Manager.FirstStartDone, 400, "the first start");
         game.StepSeconds(3f);
         return game;
