@@ -23,6 +23,13 @@ internal sealed unsafe class LitShader : IDisposable
         var instanced = Instanced;
         instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Instanced, "instanceTransform");
         Instanced = instanced;
+
+        // The normal map is the material's normal slot: the drawing library binds it to this sampler.
+        foreach (var shader in new[] { Single, Instanced })
+        {
+            shader.Locs[(int)ShaderLocationIndex.MapNormal] = Raylib.GetShaderLocation(shader, "normalMap");
+        }
+
         _single = new Locations(Single);
         _instanced = new Locations(Instanced);
     }
@@ -40,13 +47,15 @@ internal sealed unsafe class LitShader : IDisposable
         _instanced.SetFrame(Instanced, lights, viewPosition);
     }
 
-    /// <summary>Sets the texture scale/offset and how unlit (0..1) the next draws are.</summary>
-    public void SetLook(Shader shader, Vector2 textureScale, Vector2 textureOffset, float emission)
+    /// <summary>Sets the texture scale/offset, how unlit (0..1) the next draws are and how much
+    /// (0 or 1) the normal map bends their normals.</summary>
+    public void SetLook(Shader shader, Vector2 textureScale, Vector2 textureOffset, float emission, float normalStrength = 0f)
     {
         var l = shader.Id == Single.Id ? _single : _instanced;
         var t = new Vector4(textureScale, textureOffset.X, textureOffset.Y);
         Raylib.SetShaderValue(shader, l.TexTransform, t, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, l.Emission, emission, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, l.NormalStrength, normalStrength, ShaderUniformDataType.Float);
     }
 
     public void Dispose()
@@ -65,6 +74,7 @@ internal sealed unsafe class LitShader : IDisposable
         {
             TexTransform = Raylib.GetShaderLocation(s, "texTransform");
             Emission = Raylib.GetShaderLocation(s, "emission");
+            NormalStrength = Raylib.GetShaderLocation(s, "normalStrength");
             AmbientSky = Raylib.GetShaderLocation(s, "ambientSky");
             AmbientGround = Raylib.GetShaderLocation(s, "ambientGround");
             SunDirection = Raylib.GetShaderLocation(s, "sunDirection");
@@ -80,6 +90,8 @@ internal sealed unsafe class LitShader : IDisposable
         public int TexTransform { get; }
 
         public int Emission { get; }
+
+        public int NormalStrength { get; }
 
         public int AmbientSky { get; }
 

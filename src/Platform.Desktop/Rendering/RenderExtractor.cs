@@ -103,7 +103,8 @@ internal sealed class RenderExtractor
             material.IsUnlit ? 1f : 0f,
             material.IsTransparent,
             material.RenderQueue,
-            material.Shader == ShaderKind.Mask);
+            material.Shader == ShaderKind.Mask,
+            material.GetTexture(Material.BumpMapSlot) is { } normalMap ? ModelTextureRef.For(normalMap) : null);
     }
 
     private static Vector2 Anchor(TextAnchor anchor) => anchor switch

@@ -21,6 +21,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly GpuCache<GpuTexture> _textures = new();
     private readonly GpuTexture _white;
     private readonly GpuTexture _dot;
+    private readonly GpuTexture _flatNormal;
     private readonly FontAtlas _font;
     private readonly List<int> _order = new();
     private readonly List<(float Depth, int Index)> _transparent = new();
@@ -36,6 +37,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _shader = new LitShader();
         _white = GpuTexture.Create(ProceduralImages.White());
         _dot = GpuTexture.Create(ProceduralImages.SoftDot(64), repeat: false);
+        _flatNormal = GpuTexture.Create(new TexturePixels(1, 1, new byte[] { 128, 128, 255, 255 }));
         _single = Raylib.LoadMaterialDefault();
         _single.Shader = _shader.Single;
         _instanced = Raylib.LoadMaterialDefault();
@@ -83,6 +85,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _textures.Dispose();
         _white.Dispose();
         _dot.Dispose();
+        _flatNormal.Dispose();
         _shader.Dispose();
 
         // The materials' shaders and textures are owned above; free only their map arrays.
@@ -254,7 +257,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     {
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = Texture(look.Texture).Texture;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(look.Color);
-        _shader.SetLook(material.Shader, look.TextureScale, look.TextureOffset, look.Emission);
+        material.Maps[(int)MaterialMapIndex.Normal].Texture = look.NormalMap == null ? _flatNormal.Texture : Texture(look.NormalMap).Texture;
+        _shader.SetLook(material.Shader, look.TextureScale, look.TextureOffset, look.Emission, look.NormalMap == null ? 0f : 1f);
     }
 
     private void DrawMesh(MeshDraw d)

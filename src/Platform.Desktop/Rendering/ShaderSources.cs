@@ -2,7 +2,8 @@ namespace Sawdust.Platform.Desktop.Rendering;
 
 /// <summary>
 /// GLSL 330 sources of the lit surface shader: a hemisphere ambient (warm sky, soft floor bounce),
-/// one directional light with wrapped diffuse so shaded sides stay light and pastel, up to
+/// one directional light with wrapped diffuse so shaded sides stay light and pastel, an optional
+/// tangent-space normal map, up to
 /// <see cref="MaxPointLights"/> point lights, a faint sheen, and distance haze toward the
 /// background colour. No shadows, on purpose: the look is bright and flat-lit.
 /// </summary>
@@ -79,11 +80,34 @@ internal static class ShaderSources
         uniform vec3 hazeColor;
         uniform vec2 hazeRange;
         uniform float emission;
+        uniform sampler2D normalMap;
+        uniform float normalStrength;
         out vec4 finalColor;
+        // Tangent-space normal map without stored tangents: the frame comes from the screen-space
+        // derivatives of the position and the texture coordinates. The picture is a mirror of the
+        // engine's left-handed world, so both cross products are taken the other way round.
+        vec3 bend(vec3 n)
+        {
+            vec3 dp1 = dFdx(fragPosition);
+            vec3 dp2 = dFdy(fragPosition);
+            vec2 duv1 = dFdx(fragTexCoord);
+            vec2 duv2 = dFdy(fragTexCoord);
+            vec3 dp2perp = cross(n, dp2);
+            vec3 dp1perp = cross(dp1, n);
+            vec3 t = dp2perp * duv1.x + dp1perp * duv2.x;
+            vec3 b = dp2perp * duv1.y + dp1perp * duv2.y;
+            float scale = inversesqrt(max(max(dot(t, t), dot(b, b)), 1e-20));
+            vec3 m = texture(normalMap, fragTexCoord).xyz * 2.0 - 1.0;
+            return normalize(mat3(t * scale, b * scale, n) * m);
+        }
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
+            if (normalStrength > 0.0)
+            {
+                n = bend(n);
+            }
             vec3 v = normalize(viewPosition - fragPosition);
             vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 l = -sunDirection;

@@ -65,9 +65,11 @@ public sealed class PaintSurface
 
     /// <summary>
     /// Lays one stamp of a brush centred on a UV position. Pixels outside the image are skipped (no
-    /// wrapping across UV seams). Returns the number of pixels touched.
+    /// wrapping across UV seams), and so are pixels outside <paramref name="clip"/> (a UV rectangle:
+    /// the face the stamp was made on, so it cannot spill onto the texture of another face).
+    /// Returns the number of pixels touched.
     /// </summary>
-    public int Stamp(PaintBrush brush, Vector2 uv)
+    public int Stamp(PaintBrush brush, Vector2 uv, UI.Rect? clip = null)
     {
         ArgumentNullException.ThrowIfNull(brush);
         var radius = brush.RadiusInPixels(Width);
@@ -83,6 +85,15 @@ public sealed class PaintSurface
         var x1 = Math.Min(Width - 1, (int)MathF.Ceiling(centre.X + reach));
         var y0 = Math.Max(0, (int)MathF.Floor(centre.Y - reach));
         var y1 = Math.Min(Height - 1, (int)MathF.Ceiling(centre.Y + reach));
+        if (clip is { } c)
+        {
+            // Pixels whose centres lie inside the rectangle.
+            x0 = Math.Max(x0, (int)MathF.Ceiling((c.X * Width) - 0.5f));
+            x1 = Math.Min(x1, (int)MathF.Floor(((c.X + c.Width) * Width) - 0.5f));
+            y0 = Math.Max(y0, (int)MathF.Ceiling((c.Y * Height) - 0.5f));
+            y1 = Math.Min(y1, (int)MathF.Floor(((c.Y + c.Height) * Height) - 0.5f));
+        }
+
         if (x0 > x1 || y0 > y1)
         {
             return 0;
@@ -151,8 +162,9 @@ public sealed class PaintSurface
     }
 
     /// <summary>Stamps along the straight UV segment from <paramref name="from"/> to <paramref name="to"/>,
-    /// a stamp every <paramref name="spacing"/> radii (a quarter unless given), both ends included.</summary>
-    public int StampLine(PaintBrush brush, Vector2 from, Vector2 to, float spacing = 0.25f)
+    /// a stamp every <paramref name="spacing"/> radii (a quarter unless given), both ends included,
+    /// each clipped to <paramref name="clip"/> when given.</summary>
+    public int StampLine(PaintBrush brush, Vector2 from, Vector2 to, float spacing = 0.25f, UI.Rect? clip = null)
     {
         ArgumentNullException.ThrowIfNull(brush);
         var radius = brush.RadiusInPixels(Width);
@@ -167,7 +179,7 @@ public sealed class PaintSurface
         var touched = 0;
         for (var i = 0; i <= count; i++)
         {
-            touched += Stamp(brush, Vector2.Lerp(from, to, count == 0 ? 0f : i / (float)count));
+            touched += Stamp(brush, Vector2.Lerp(from, to, count == 0 ? 0f : i / (float)count), clip);
         }
 
         return touched;

@@ -34,6 +34,7 @@ public sealed class Painter : Component
 
     private Paintable? _lastPaintable;
     private Vector2 _lastUv;
+    private int _lastIsland = -1;
 
     /// <summary>The nearest paintable a ray hits (whether or not the painter is enabled).</summary>
     public bool Raycast(Ray ray, out PaintHit hit)
@@ -75,7 +76,7 @@ public sealed class Painter : Component
             return false;
         }
 
-        hit.Paintable.Surface.Stamp(Brush, hit.Hit.Uv);
+        hit.Paintable.Surface.Stamp(Brush, hit.Hit.Uv, FaceOf(hit, out _));
         return true;
     }
 
@@ -100,17 +101,35 @@ public sealed class Painter : Component
         }
 
         var surface = hit.Paintable.Surface;
-        if (ReferenceEquals(_lastPaintable, hit.Paintable) && Vector2.Distance(_lastUv, hit.Hit.Uv) <= MaxJoinDistance)
+        var face = FaceOf(hit, out var island);
+
+        // A stroke is joined only on one face: across faces the UVs jump between texture cells.
+        if (ReferenceEquals(_lastPaintable, hit.Paintable) && _lastIsland == island && Vector2.Distance(_lastUv, hit.Hit.Uv) <= MaxJoinDistance)
         {
-            surface.StampLine(Brush, _lastUv, hit.Hit.Uv);
+            surface.StampLine(Brush, _lastUv, hit.Hit.Uv, clip: face);
         }
         else
         {
-            surface.Stamp(Brush, hit.Hit.Uv);
+            surface.Stamp(Brush, hit.Hit.Uv, face);
         }
 
         _lastPaintable = hit.Paintable;
         _lastUv = hit.Hit.Uv;
+        _lastIsland = island;
+    }
+
+    /// <summary>The UV rectangle of the face (UV island) the hit landed on, so stamps stay on it.</summary>
+    private static UI.Rect? FaceOf(in PaintHit hit, out int island)
+    {
+        island = -1;
+        if (hit.Paintable.Renderer?.CurrentMesh is not { } mesh)
+        {
+            return null;
+        }
+
+        var islands = UvIslands.Of(mesh);
+        island = islands.IslandOfTriangle(hit.Hit.TriangleIndex);
+        return island < 0 ? null : islands.Bounds(island);
     }
 
     /// <summary>Breaks the current stroke, so painting after re-enabling does not join to the old

@@ -45,6 +45,9 @@ public static class WoodGrain
     public static (Color Light, Color Dark) Palette(WoodTone tone) => tone switch
     {
         WoodTone.Walnut => (new Color(0.56f, 0.38f, 0.25f), new Color(0.35f, 0.21f, 0.12f)),
+        WoodTone.Pine => (new Color(0.96f, 0.84f, 0.60f), new Color(0.82f, 0.62f, 0.36f)),
+        WoodTone.Oak => (new Color(0.78f, 0.63f, 0.45f), new Color(0.58f, 0.44f, 0.29f)),
+        WoodTone.Golden => (new Color(1.00f, 0.84f, 0.34f), new Color(0.80f, 0.56f, 0.12f)),
         _ => (new Color(0.91f, 0.73f, 0.46f), new Color(0.74f, 0.51f, 0.27f)),
     };
 

@@ -69,6 +69,34 @@ public class LayeringDrawTests : IClassFixture<GlFixture>
         Assert.True(r > 240 && g > 240 && b < 20, $"near particle reads ({r}, {g}, {b})");
     }
 
+    [SkippableTheory]
+    [InlineData(218, 128, -1f, 0f)]
+    [InlineData(128, 218, 0f, -1f)]
+    public void A_normal_map_bends_the_light_toward_the_way_its_normals_lean(byte x, byte y, float sunX, float sunY)
+    {
+        _gl.Require();
+        var list = new RenderList();
+        var pass = Pass(list);
+        pass.Lights.SunDirection = new Vector3(sunX, sunY, 0f);
+        pass.Lights.SunColor = Vector3.One;
+        pass.Lights.HazeRange = new Vector2(100f, 200f);
+
+        // Left: a flat map; right: normals leaning toward +U (the quad's +X) or +V (its +Y), where
+        // the light comes from.
+        var flat = new ArrayTextureRef(new TexturePixels(1, 1, new byte[] { 128, 128, 255, 255 }));
+        var leaning = new ArrayTextureRef(new TexturePixels(1, 1, new byte[] { x, y, 218, 255 }));
+        var grey = SurfaceLook.Plain(new Vector4(0.5f, 0.5f, 0.5f, 1f));
+        pass.Meshes.Add(new MeshDraw(Quad(1.5f), Matrix4x4.CreateTranslation(-1f, 0f, 0f), grey with { NormalMap = flat }));
+        pass.Meshes.Add(new MeshDraw(Quad(1.5f), Matrix4x4.CreateTranslation(1f, 0f, 0f), grey with { NormalMap = leaning }));
+        var png = _gl.Draw(list);
+
+        var left = ScreenPixel(new Vector3(-1f, 0f, 0f), pass.Camera, png.Width, png.Height);
+        var right = ScreenPixel(new Vector3(1f, 0f, 0f), pass.Camera, png.Width, png.Height);
+        var (lr, _, _) = png.At(left.X, left.Y);
+        var (rr, _, _) = png.At(right.X, right.Y);
+        Assert.True(rr > lr + 20, $"leaning {rr}, flat {lr}");
+    }
+
     private static ArrayMeshRef Quad(float size)
     {
         var m = MeshBuilder.Quad(size, size);
