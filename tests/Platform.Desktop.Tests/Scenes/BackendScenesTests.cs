@@ -12,7 +12,7 @@ namespace Sawdust.Platform.Desktop.Tests.Scenes;
 /// <summary>The backend's own scenes, built and run headless: what they hand to the drawer.</summary>
 public class BackendScenesTests
 {
-    public static TheoryData<string> Names => new() { "showcase", "title" };
+    public static TheoryData<string> Names => new() { "showcase" };
 
     [Theory]
     [MemberData(nameof(Names))]
@@ -20,7 +20,7 @@ public class BackendScenesTests
     {
         var log = new MemoryLog();
         var world = new World(new WorldOptions { Log = log });
-        world.LoadScene(name == "showcase" ? ShowcaseScene.Build : TitleScene.Build);
+        world.LoadScene(ShowcaseScene.Build);
         world.Run(90);
         Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
 

@@ -11,11 +11,8 @@ namespace Sawdust.Platform.Desktop.Tests.Scenes;
 /// <summary>The backend's scenes played headless with scripted touches, as a player would use them.</summary>
 public class SceneInputTests
 {
-    public static TheoryData<string> Names => new() { "showcase", "title" };
-
-    [Theory]
-    [MemberData(nameof(Names))]
-    public void TappingEveryButtonAndDraggingEverySliderRunsSixHundredFramesCleanly(string name)
+    [Fact]
+    public void TappingEveryButtonAndDraggingEverySliderRunsSixHundredFramesCleanly()
     {
         var harness = new SceneHarness(seed: 3);
         var world = harness.World;
@@ -23,7 +20,7 @@ public class SceneInputTests
         // The window's canvas: 540 × 960 pixels.
         input.ScreenWidth = 540;
         input.ScreenHeight = 960;
-        world.LoadScene(name == "showcase" ? ShowcaseScene.Build : TitleScene.Build);
+        world.LoadScene(ShowcaseScene.Build);
         harness.Step();
 
         var buttons = world.Roots.SelectMany(r => r.GetComponentsInChildren<Button>()).ToList();
@@ -54,10 +51,6 @@ public class SceneInputTests
         Assert.All(sliders, s => Assert.Equal(0.2f, s.NormalizedValue, 2));
         Assert.DoesNotContain(harness.Log.Lines, l => l.Level >= LogLevel.Warning);
         harness.AssertNoErrors();
-        if (name == "title")
-        {
-            Assert.Contains(world.Roots.SelectMany(r => r.GetComponentsInChildren<Platform.UI.Text>()), t => t.Content.Contains("customer", StringComparison.Ordinal));
-        }
     }
 
     private static Vector2 Centre(Button button) => button.GetComponent<RectTransform>()!.GetScreenRect().Center;

@@ -50,10 +50,27 @@ public static class UiKit
         return rt;
     }
 
-    public static Image Panel(World? world, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    /// <summary>A coloured panel; with a <paramref name="radius"/> above 0 its corners are rounded.</summary>
+    public static Image Panel(World? world, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, int radius = 0)
     {
         var image = Element(world, name, parent, anchor, position, size).GameObject.AddComponent<Image>();
         image.Color = color;
+        if (radius > 0)
+        {
+            image.Sprite = PanelSprites.Rounded(radius);
+            image.Type = ImageType.Sliced;
+        }
+
+        return image;
+    }
+
+    /// <summary>A round dot.</summary>
+    public static Image Dot(World? world, string name, Transform parent, Vector2 anchor, Vector2 position, float diameter, Color color)
+    {
+        var image = Element(world, name, parent, anchor, position, new Vector2(diameter)).GameObject.AddComponent<Image>();
+        image.Color = color;
+        image.Sprite = PanelSprites.Circle();
+        image.RaycastTarget = false;
         return image;
     }
 
@@ -77,7 +94,7 @@ public static class UiKit
 
     public static Button Button(World? world, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string caption, Color face)
     {
-        var image = Panel(world, name, parent, anchor, position, size, face);
+        var image = Panel(world, name, parent, anchor, position, size, face, radius: 40);
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         Label(world, "Caption", image.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size, caption, size.Y * 0.42f, Color.White);
