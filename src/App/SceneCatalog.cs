@@ -1,3 +1,4 @@
+using Sawdust.Game.Analytics;
 using Sawdust.Game.Content;
 using Sawdust.Game.Flow;
 using Sawdust.Platform.Desktop.Scenes;
@@ -11,7 +12,11 @@ public static class SceneCatalog
 {
     private static readonly Dictionary<string, Func<AppServices, Action<World>>> Scenes = new(StringComparer.Ordinal)
     {
-        ["game"] = _ => world => GameScene.Build(world, _content ??= ContentLoader.Load(ContentLoader.DefaultDirectory)),
+        ["game"] = services => world =>
+        {
+            AnalyticsSetup.Install(world, services.DataDir);
+            GameScene.Build(world, _content ??= ContentLoader.Load(ContentLoader.DefaultDirectory));
+        },
         ["showcase"] = _ => ShowcaseScene.Build,
     };
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Sawdust.Game.Analytics;
+using Sawdust.Game.Meta.Coins;
+using Sawdust.Platform.Clients.Attribution;
 using Sawdust.Game.Content;
 using Sawdust.Game.Content.Audio;
 using Sawdust.Game.Flow.Episode;
@@ -66,9 +68,15 @@ public static class GameScene
         manager.UIFirstLoading = firstLoading;
         manager.BtSettings = settingsButton.GameObject;
         manager.AudioSource = music;
+        manager.bank = CoinTemplates.BuildBank(world, canvas.Transform);
         manager.BackgroundClip = GameSounds.Music.ToArray();
         settingsButton.OnClick.Add(manager.OpenSetting);
         managerObject.SetActive(true);
+        if (world.HasService<IAttributionClient>())
+        {
+            world.CreateObject("Attribution").AddComponent<AttributionModule>();
+        }
+
         return manager;
     }
 

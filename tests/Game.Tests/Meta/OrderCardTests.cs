@@ -158,3 +158,54 @@ public sealed class OrderCardTests : IDisposable
         Assert.Equal(new[] { "Events_funnel-MainScreen_ClickContinue", "Events_time-MainScreen4_ClickContinue" }, _fixture.Tracked);
     }
 }
+
+[Collection(GameStaticsCollection.Name)]
+public sealed class OrderCardTemplateTests : IDisposable
+{
+    private readonly OrderFixture _fixture = new();
+
+    public void Dispose() => _fixture.Dispose();
+
+    private Zakaz Spawn(string name)
+    {
+        var template = Sawdust.Game.Content.TemplateCatalogue.Get(name, _fixture.Game.Content);
+        return _fixture.World.Instantiate(template, ManagerGames.GetTransformCanvas()).GetComponent<Zakaz>()!;
+    }
+
+    private static Button ButtonOf(Zakaz card, string name) =>
+        card.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.GameObject.Name == name);
+
+    [Theory]
+    [InlineData(OrderCards.Ordinary, "BtACCEPT")]
+    [InlineData(OrderCards.Main, "BtACCEPT")]
+    public void The_accept_button_of_a_card_accepts_its_order(string template, string button)
+    {
+        var order = _fixture.LiveOrder(levels: 3, price: 450, bonus: 90);
+        var card = Spawn(template);
+        card.SetPrice(order.Price, order.Bonus);
+        card.SetManagerOrder(order);
+        Assert.Equal("450", card.Price!.Content);
+
+        ButtonOf(card, button).InvokeClick();
+        Assert.Equal(1, Prefs.GetInt(SavedKeys.Level));
+        Assert.Contains("Events_funnel-Order#0_Accept", _fixture.Tracked);
+    }
+
+    [Fact]
+    public void The_vip_card_claims_or_refuses()
+    {
+        var order = _fixture.LiveOrder(levels: 3, vip: true);
+        var card = Spawn(OrderCards.Vip);
+        card.SetManagerOrder(order);
+        ButtonOf(card, "BtCLAIM").InvokeClick();
+        Assert.Equal(1, Prefs.GetInt(SavedKeys.Level));
+        Assert.NotEmpty(Prefs.GetString(SavedKeys.TimerVipOrder));
+
+        var refused = Spawn(OrderCards.Vip);
+        refused.SetManagerOrder(order);
+        Prefs.SetInt(SavedKeys.IsActiveOrdersVip, 1);
+        ButtonOf(refused, "BtNOTHANKS").InvokeClick();
+        Assert.Equal(0, Prefs.GetInt(SavedKeys.IsActiveOrdersVip));
+        _fixture.Scene.AssertNoErrors();
+    }
+}
