@@ -1,0 +1,43 @@
+using Sawdust.Game.Flow.Level;
+using Sawdust.Platform.Logging;
+using Sawdust.Platform.Scene;
+
+namespace Sawdust.Game.Flow.Episode;
+
+/// <summary>
+/// The developer level list: jumps to any order and level, or erases all progress without
+/// asking. The game opens it only when started with the developer flag.
+/// </summary>
+public sealed class ListLevel : Behaviour
+{
+    /// <summary>Makes <paramref name="order"/> the current ordinary order.</summary>
+    public void SetOrder(int order)
+    {
+        LevelStore.SetInt(this, "Episode", order);
+        World?.Log.Info("List:" + order);
+    }
+
+    /// <summary>Rebuilds at once into <paramref name="level"/> of the current order.</summary>
+    public void OpenLevel(int level)
+    {
+        LevelStore.SetInt(this, "Level", level);
+        ManagerGames.isRestart = true;
+    }
+
+    /// <summary>Erases the whole store and loads the game scene again as a first start.</summary>
+    public void DestroyAll()
+    {
+        LevelStore.Store(this).DeleteAll();
+        World?.ReloadScene();
+    }
+
+    public void close()
+    {
+        if (World is { } world)
+        {
+            world.Time.TimeScale = 1f;
+        }
+
+        Destroy(GameObject);
+    }
+}
