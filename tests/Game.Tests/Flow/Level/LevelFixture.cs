@@ -5,7 +5,7 @@ using Sawdust.Game.Flow.Level;
 using Sawdust.Game.Flow.Progress;
 using Sawdust.Platform.Scene;
 using Sawdust.Platform.Storage;
-using Sawdust.Platform.Testing;
+using Sawdust.TestSupport;
 using Sawdust.Platform.Text;
 using Sawdust.Platform.UI;
 
@@ -22,7 +22,6 @@ public sealed class LevelFixture
     {
         FlowReset.All();
         Harness = new SceneHarness();
-        Harness.World.SetService<ISettingsStore>(Harness.Store);
         var canvas = Harness.World.CreateObject("Canvas");
         canvas.AddComponent<RectTransform>();
         canvas.AddComponent<Canvas>();
