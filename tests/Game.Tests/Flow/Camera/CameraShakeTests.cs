@@ -2,10 +2,11 @@ using System.Numerics;
 using Sawdust.Game.Flow.Camera;
 using Sawdust.Game.Tests.Flow.Level;
 using Sawdust.TestSupport;
+using Sawdust.Game.Tests.Support;
 
 namespace Sawdust.Game.Tests.Flow.Camera;
 
-[Collection(FlowStatics.Name)]
+[Collection(GameStaticsCollection.Name)]
 public sealed class CameraShakeTests
 {
     private readonly SceneHarness _h = new(seed: 7);

@@ -6,10 +6,11 @@ using Sawdust.Game.Tests.Flow.Level;
 using Sawdust.Platform.Physics;
 using Sawdust.Platform.Scene;
 using Sawdust.TestSupport;
+using Sawdust.Game.Tests.Support;
 
 namespace Sawdust.Game.Tests.Flow.Camera;
 
-[Collection(FlowStatics.Name)]
+[Collection(GameStaticsCollection.Name)]
 public sealed class StagePhysicsTests
 {
     private readonly SceneHarness _h = new();

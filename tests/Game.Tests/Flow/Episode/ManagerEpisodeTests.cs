@@ -6,10 +6,11 @@ using Sawdust.Game.Tests.Flow.Level;
 using Sawdust.Platform.Scene;
 using Sawdust.TestSupport;
 using Sawdust.Platform.UI;
+using Sawdust.Game.Tests.Support;
 
 namespace Sawdust.Game.Tests.Flow.Episode;
 
-[Collection(FlowStatics.Name)]
+[Collection(GameStaticsCollection.Name)]
 public sealed class ManagerEpisodeTests
 {
     private readonly SceneHarness _h;
@@ -48,7 +49,7 @@ public sealed class ManagerEpisodeTests
         var first = _episode.ActiveLevel!;
         Assert.Equal("Level 1", first.Name);
         Assert.Same(_episode.Transform, first.Transform.Parent);
-        Assert.Equal(new[] { "start 4" }, Metrics.Sent);
+        Assert.Equal(new[] { "Levels_funnel:Start=4" }, FlowReset.Sent());
 
         _h.Store.SetInt("Level", 2);
         _episode.DestroyLevel();
@@ -64,22 +65,22 @@ public sealed class ManagerEpisodeTests
     {
         _episode.CreateLevel();
         Assert.Equal("Opening", _episode.ActiveLevel!.Name);
-        Assert.Empty(Metrics.Sent);
+        Assert.Empty(FlowReset.Sent());
 
         _episode.isVipOrder = true;
         _h.Store.SetInt("Level", 2);
         _h.Store.SetInt("VipEpisode", 1);
         _episode.DestroyLevel();
         _episode.CreateLevel();
-        Assert.Equal(new[] { "vipstart 2 2" }, Metrics.Sent);
+        Assert.Equal(new[] { "VipOrder2_Levels_funnel:Start=2" }, FlowReset.Sent());
     }
 
     [Theory]
-    [InlineData("show_startGame", 0, 4, "ms start 3")]
-    [InlineData("show_startGame", 2, 4, "ms start 4")]
-    [InlineData("show_finishOrder", 0, 4, "ms finish 3")]
-    [InlineData("show_finishOrder", 0, 1, "ms finish 9")]
-    [InlineData("show_iconClick", 1, 4, "ms icon 6")]
+    [InlineData("show_startGame", 0, 4, "GUI_MainScreen:show_startGame=3")]
+    [InlineData("show_startGame", 2, 4, "GUI_MainScreen:show_startGame=4")]
+    [InlineData("show_finishOrder", 0, 4, "GUI_MainScreen:show_finishOrder=3")]
+    [InlineData("show_finishOrder", 0, 1, "GUI_MainScreen:show_finishOrder=9")]
+    [InlineData("show_iconClick", 1, 4, "GUI_MainScreen:show_iconClick=6")]
     public void The_main_screen_is_built_and_reported_by_why_it_shows(string why, int level, int order, string sent)
     {
         ManagerGames.StaticEpisodes = new GameObject?[10];
@@ -95,7 +96,7 @@ public sealed class ManagerEpisodeTests
         Assert.Equal("Main screen", _episode.ActiveLevel!.Name);
         Assert.True(ManagerGames.isStartGame);
         Assert.True(_episode.isShowUIMainOrder);
-        Assert.Equal(new[] { sent }, Metrics.Sent);
+        Assert.Equal(new[] { sent }, FlowReset.Sent());
     }
 
     [Fact]

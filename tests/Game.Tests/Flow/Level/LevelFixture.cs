@@ -3,6 +3,7 @@ using Sawdust.Game.Flow;
 using Sawdust.Game.Flow.Camera;
 using Sawdust.Game.Flow.Level;
 using Sawdust.Game.Flow.Progress;
+using Sawdust.Game.Tests.Support;
 using Sawdust.Platform.Scene;
 using Sawdust.Platform.Storage;
 using Sawdust.TestSupport;
@@ -102,6 +103,12 @@ public sealed class LevelFixture
 /// <summary>Puts the statics the flow touches back to their start values.</summary>
 public static class FlowReset
 {
+    /// <summary>What the analytics senders reported since the last reset.</summary>
+    public static AnalyticsRecorder Analytics { get; private set; } = new();
+
+    /// <summary>The product-analytics events since the last reset, as "name:key=value".</summary>
+    public static List<string> Sent() => Analytics.Product.Select(e => $"{e.Name}:{e.Key}={e.Value}").ToList();
+
     public static void All()
     {
         NameOrder.Pin(CultureInfo.InvariantCulture);
@@ -114,6 +121,6 @@ public static class FlowReset
         ManagerGames.NumStepCamera = 0;
         ManagerGames.isActive_Explosion = false;
         ManagerGames.StaticActiveEpisode = null;
-        Sawdust.Game.Analytics.Metrics.Sent.Clear();
+        Analytics = new AnalyticsRecorder().Install();
     }
 }

@@ -4,10 +4,11 @@ using Sawdust.Game.Flow.Level;
 using Sawdust.Platform.Physics;
 using Sawdust.Platform.Scene;
 using Type = Sawdust.Game.Flow.Level.TypePoint.IntelligenceList2;
+using Sawdust.Game.Tests.Support;
 
 namespace Sawdust.Game.Tests.Flow.Level;
 
-[Collection(FlowStatics.Name)]
+[Collection(GameStaticsCollection.Name)]
 public sealed class StepSequencerTests
 {
     [Fact]
@@ -46,8 +47,13 @@ public sealed class StepSequencerTests
         Assert.Equal(new[] { "Saw1_Point0", "Saw1_Point1", "Saw1_Point2" }, seenPoints[1]);
         Assert.Equal(new[] { "Pencil2_Point0", "Pencil2_Point1", "Pencil2_Point2", "Pencil2_Point3" }, seenPoints[2]);
         Assert.Equal(
-            new[] { "time 5 1", "step 5 1 Pencil", "time 5 2", "step 5 2 Saw", "time 5 3", "step 5 3 Pencil" },
-            Metrics.Sent);
+            new[]
+            {
+                "Events_time:Lvl5_Step1_Complete=0", "Events_funnel:Lvl5_Step1_Complete=Pencil",
+                "Events_time:Lvl5_Step2_Complete=0", "Events_funnel:Lvl5_Step2_Complete=Saw",
+                "Events_time:Lvl5_Step3_Complete=0", "Events_funnel:Lvl5_Step3_Complete=Pencil",
+            },
+            FlowReset.Sent());
         Assert.Equal(3, level.NumeStepTools);
         Assert.Null(fixture.CurrentTool(level));
         Assert.Empty(level.GetComponentsInChildren<PointsPositionTools>());
@@ -148,7 +154,7 @@ public sealed class StepSequencerTests
         level.SchemeScreen.GetComponentInChildren<ExplosionDiagram>()!.ClickToStart();
         h.Step();
         Assert.True(level.SchemeScreen.IsDestroyed);
-        Assert.Contains("skip 3", Metrics.Sent);
+        Assert.Equal(new[] { "Events_funnel:SchemeLvl3_Skip=3" }, FlowReset.Sent());
         h.StepSeconds(0.9f);
         Assert.Equal(0, level.NumeStepTools);
         h.StepSeconds(0.2f);

@@ -3,10 +3,11 @@ using Sawdust.Game.Flow.Progress;
 using Sawdust.Game.Tests.Flow.Level;
 using Sawdust.Platform.UI;
 using Type = Sawdust.Game.Flow.Level.TypePoint.IntelligenceList2;
+using Sawdust.Game.Tests.Support;
 
 namespace Sawdust.Game.Tests.Flow.Progress;
 
-[Collection(FlowStatics.Name)]
+[Collection(GameStaticsCollection.Name)]
 public sealed class ProgressBarTests
 {
     [Fact]
