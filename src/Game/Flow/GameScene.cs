@@ -83,11 +83,11 @@ public static class GameScene
     private static void BuildCamera(World world)
     {
         var go = world.CreateObject("Main Camera");
-        go.Tag = Camera.MainCameraTag;
+        go.Tag = Platform.Rendering.Camera.MainCameraTag;
         var position = new Vector3(0f, 2.2f, -2.4f);
         go.Transform.Position = position;
         go.Transform.Rotation = Rotation.LookRotation(new Vector3(0f, 0.9f, 0.4f) - position, Vec.Up);
-        var camera = go.AddComponent<Camera>();
+        var camera = go.AddComponent<Platform.Rendering.Camera>();
         camera.FieldOfView = 48f;
         camera.NearClip = 0.05f;
         camera.FarClip = 80f;

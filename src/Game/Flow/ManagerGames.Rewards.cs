@@ -21,7 +21,7 @@ public sealed partial class ManagerGames
 
         if (isStars && world != null && StaticStarsEffect != null)
         {
-            var camera = Camera.GetMain(world);
+            var camera = Platform.Rendering.Camera.GetMain(world);
             var stars = world.Instantiate(StaticStarsEffect, camera.Alive() ? camera!.Transform : null);
             stars.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, 0.5f);
             world.Destroy(stars, 5f);

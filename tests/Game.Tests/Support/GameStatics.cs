@@ -1,6 +1,8 @@
 using Sawdust.Game.Analytics;
 using Sawdust.Game.Content;
 using Sawdust.Game.Flow;
+using Sawdust.Game.Flow.Camera;
+using Sawdust.Game.Flow.Episode;
 using Sawdust.Sdk;
 
 namespace Sawdust.Game.Tests.Support;
@@ -11,6 +13,8 @@ public static class GameStatics
     public static void Reset()
     {
         ManagerGames.ResetStatics();
+        CameraShake.Reset();
+        OrderHooks.Reset();
         Metrics.Reset();
         Prefs.Reset();
         TemplateCatalogue.ClearCache();

@@ -1,8 +1,6 @@
 using Sawdust.Game.Analytics;
 using Sawdust.Game.Flow.Episode;
 using Sawdust.Game.Flow.Level;
-using Sawdust.Game.Meta.Coins;
-using Sawdust.Game.Meta.MainScreen;
 using Sawdust.Platform.Animation;
 using Sawdust.Platform.Scene;
 
@@ -19,8 +17,8 @@ public sealed class CameraTriger : Behaviour
     /// <summary>The workshop door's opening (opening level).</summary>
     public ClipPlayer? OpenDoor;
 
-    /// <summary>The customer.</summary>
-    public PeopleController? peopleController;
+    /// <summary>The customer (its controller answers "Hello" and "Ok").</summary>
+    public GameObject? peopleController;
 
     /// <summary>The rating request, when this stage offers it.</summary>
     public GameObject? UIRate;
@@ -58,7 +56,7 @@ public sealed class CameraTriger : Behaviour
     public void AutoStart()
     {
         ManagerGames.ToStart();
-        Metrics.SendSchemeLvlAutostart(LevelStore.GetInt(this, "NumLevelMetrica") + 1);
+        Metrics.SendSchemeLvlAutostart(Prefs.GetInt("NumLevelMetrica") + 1);
         Destroy(GameObject);
     }
 
@@ -67,7 +65,7 @@ public sealed class CameraTriger : Behaviour
     {
         if (peopleController.Alive())
         {
-            peopleController!.GameObject.SetActive(true);
+            peopleController!.SetActive(true);
         }
 
         Episode()?.InstantiateBackgroundObjects();
@@ -81,15 +79,15 @@ public sealed class CameraTriger : Behaviour
     {
         if (peopleController.Alive())
         {
-            peopleController!.Hello();
+            Cue(peopleController!, "Hello");
         }
     }
 
     /// <summary>Offers the order card.</summary>
     public void ShowZakaz()
     {
-        Metrics.SendOrderShow(LevelStore.GetInt(this, "Episode"));
-        ManagerGames.ShowOrder(true);
+        Metrics.SendOrderShow(Prefs.GetInt("Episode"));
+        OrderHooks.ShowOrder(true);
     }
 
     /// <summary>After acceptance: the customer nods and the bonus pop-up shows.</summary>
@@ -97,7 +95,7 @@ public sealed class CameraTriger : Behaviour
     {
         if (peopleController.Alive())
         {
-            peopleController!.Ok();
+            Cue(peopleController!, "Ok");
         }
 
         InsBonus();
@@ -110,11 +108,9 @@ public sealed class CameraTriger : Behaviour
             return;
         }
 
-        var popup = Instantiate(UIBonus, ManagerGames.GetTransformCanvas(), worldPositionStays: false);
-        if ((popup.GetComponent<Bonus>() ?? popup.GetComponentInChildren<Bonus>(includeInactive: true)) is { } bonus)
-        {
-            BonusCoin = bonus.bonus;
-        }
+        Instantiate(UIBonus, ManagerGames.GetTransformCanvas(), worldPositionStays: false);
+        // The pop-up shows the live order's bonus; the same amount is paid when the order ends.
+        BonusCoin = Episode()?.Bonus ?? 0;
     }
 
     /// <summary>End of a level that is not the order's last: the level-complete panel.</summary>
@@ -126,14 +122,14 @@ public sealed class CameraTriger : Behaviour
         }
 
         AnaliseLevel();
-        ManagerGames.ShowContinue();
+        OrderHooks.ShowContinue();
     }
 
     /// <summary>End of the order's last level: pays the bonus and ends the order, through the tips
     /// offer where it applies.</summary>
     public void NextEpisode()
     {
-        ManagerGames.AddCoin(BonusCoin, true);
+        OrderHooks.AddCoin(BonusCoin, true);
         ManagerGames.isStartGame = false;
         AnaliseLevel();
         var episode = Episode();
@@ -142,21 +138,21 @@ public sealed class CameraTriger : Behaviour
             episode.isActiveMainScreen = false;
         }
 
-        LevelStore.SetInt(this, "isActiveMainScreen", 1);
+        Prefs.SetInt("isActiveMainScreen", 1);
         ManagerGames.CreateLevelName = "show_finishOrder";
-        Metrics.SendOrderComplete(LevelStore.GetInt(this, "Episode"));
+        Metrics.SendOrderComplete(Prefs.GetInt("Episode"));
         if (episode != null && episode.isVipOrder)
         {
-            LevelStore.SetInt(this, "isActiveOrdersVIP", 0);
+            Prefs.SetInt("isActiveOrdersVIP", 0);
             if (!ManagerGames.isActive_Tips)
             {
-                ManagerGames.EndVIPOrders();
+                OrderHooks.EndVIPOrders();
                 return;
             }
         }
-        else if (!ManagerGames.isActive_Tips || LevelStore.GetInt(this, "Episode") == 1)
+        else if (!ManagerGames.isActive_Tips || Prefs.GetInt("Episode") == 1)
         {
-            ManagerGames.EndOrders();
+            OrderHooks.EndOrders();
             return;
         }
 
@@ -166,7 +162,7 @@ public sealed class CameraTriger : Behaviour
         }
         else
         {
-            ManagerGames.EndOrders();
+            OrderHooks.EndOrders();
         }
     }
 
@@ -176,9 +172,9 @@ public sealed class CameraTriger : Behaviour
     /// <summary>Offers the rating request while order 3 is current, until the player has rated.</summary>
     public void ShowRate()
     {
-        if (UIRate != null && LevelStore.GetInt(this, "Episode") == 3 && LevelStore.GetInt(this, "isActiveRate") == 0)
+        if (UIRate != null && Prefs.GetInt("Episode") == 3 && Prefs.GetInt("isActiveRate") == 0)
         {
-            Metrics.SendRateShow(LevelStore.GetInt(this, "NumLevelMetrica") + 1);
+            Metrics.SendRateShow(Prefs.GetInt("NumLevelMetrica") + 1);
             Instantiate(UIRate, ManagerGames.GetTransformCanvas(), worldPositionStays: false);
         }
     }
@@ -205,6 +201,16 @@ public sealed class CameraTriger : Behaviour
         if (GameObject.GetComponent<Animator>() is { } animator)
         {
             animator.SetBool("isActive", false);
+        }
+    }
+
+    // Calls a parameterless operation by name on the customer's components, the way the
+    // customer's own animation events reach it.
+    private static void Cue(GameObject target, string operation)
+    {
+        foreach (var component in target.Components)
+        {
+            component.GetType().GetMethod(operation, Type.EmptyTypes)?.Invoke(component, null);
         }
     }
 

@@ -13,21 +13,21 @@ public sealed class ListLevel : Behaviour
     /// <summary>Makes <paramref name="order"/> the current ordinary order.</summary>
     public void SetOrder(int order)
     {
-        LevelStore.SetInt(this, "Episode", order);
+        Prefs.SetInt("Episode", order);
         World?.Log.Info("List:" + order);
     }
 
     /// <summary>Rebuilds at once into <paramref name="level"/> of the current order.</summary>
     public void OpenLevel(int level)
     {
-        LevelStore.SetInt(this, "Level", level);
+        Prefs.SetInt("Level", level);
         ManagerGames.isRestart = true;
     }
 
     /// <summary>Erases the whole store and loads the game scene again as a first start.</summary>
     public void DestroyAll()
     {
-        LevelStore.Store(this).DeleteAll();
+        Prefs.DeleteAll();
         World?.ReloadScene();
     }
 

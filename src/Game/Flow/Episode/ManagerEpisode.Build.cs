@@ -12,10 +12,10 @@ public sealed partial class ManagerEpisode
     /// <summary>Builds what the stored progress and the episode's flags call for, as a child of the episode.</summary>
     public void CreateLevel()
     {
-        var level = LevelStore.GetInt(this, "Level");
-        var order = LevelStore.GetInt(this, "Episode");
+        var level = Prefs.GetInt("Level");
+        var order = Prefs.GetInt("Episode");
         NumeActiveLevel = level;
-        LastBuild = EpisodeBuildRule.Decide(LevelStore.GetInt(this, "isActiveMainScreen"), isActiveMainScreen, isActiveMainCourier, level, Levels.Length);
+        LastBuild = EpisodeBuildRule.Decide(Prefs.GetInt("isActiveMainScreen"), isActiveMainScreen, isActiveMainCourier, level, Levels.Length);
         switch (LastBuild)
         {
             case EpisodeBuild.MainScreen:
@@ -27,11 +27,11 @@ public sealed partial class ManagerEpisode
             case EpisodeBuild.OrderEnd:
                 if (isVipOrder)
                 {
-                    ManagerGames.EndVIPOrders();
+                    OrderHooks.EndVIPOrders();
                 }
                 else
                 {
-                    ManagerGames.EndOrders();
+                    OrderHooks.EndOrders();
                 }
 
                 break;
@@ -55,11 +55,11 @@ public sealed partial class ManagerEpisode
 
         if (isVipOrder)
         {
-            Metrics.SendVipLevelStart(LevelStore.GetInt(this, "VipEpisode") + 1, level);
+            Metrics.SendVipLevelStart(Prefs.GetInt("VipEpisode") + 1, level);
         }
         else
         {
-            Metrics.SendLevelStart(LevelStore.GetInt(this, "NumLevelMetrica") + 1);
+            Metrics.SendLevelStart(Prefs.GetInt("NumLevelMetrica") + 1);
         }
     }
 
@@ -83,7 +83,7 @@ public sealed partial class ManagerEpisode
                 Metrics.SendMainScreenShowFinishOrder(order == 1 ? ManagerGames.StaticEpisodes.Length - 1 : order - 1);
                 break;
             case "show_iconClick":
-                Metrics.SendMainScreensShowIconClick(LevelStore.GetInt(this, "NumLevelMetrica"));
+                Metrics.SendMainScreensShowIconClick(Prefs.GetInt("NumLevelMetrica"));
                 break;
         }
     }

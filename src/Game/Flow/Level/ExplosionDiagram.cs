@@ -30,9 +30,9 @@ public sealed class ExplosionDiagram : Behaviour
     /// among every accepted level.</summary>
     public static string Caption(Component context)
     {
-        var episode = LevelStore.GetInt(context, "Episode");
-        var level = LevelStore.GetInt(context, "Level");
-        var general = LevelStore.GetInt(context, "GeneralNumbering");
+        var episode = Prefs.GetInt("Episode");
+        var level = Prefs.GetInt("Level");
+        var general = Prefs.GetInt("GeneralNumbering");
         var live = ManagerEpisode.Live();
         var levels = live?.Levels.Length ?? 0;
         var n = level + general - levels + 1;
@@ -44,7 +44,7 @@ public sealed class ExplosionDiagram : Behaviour
     {
         ManagerGames.PlayUI();
         ManagerGames.ToStart();
-        Metrics.SendSchemeLvlSkip(LevelStore.GetInt(this, "NumLevelMetrica") + 1);
+        Metrics.SendSchemeLvlSkip(Prefs.GetInt("NumLevelMetrica") + 1);
         Destroy(SchemeRoot());
     }
 

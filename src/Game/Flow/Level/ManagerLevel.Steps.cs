@@ -25,7 +25,7 @@ public sealed partial class ManagerLevel
             progressBar!.FinishBar();
         }
 
-        var levelNumber = LevelStore.GetInt(this, "NumLevelMetrica") + 1;
+        var levelNumber = Prefs.GetInt("NumLevelMetrica") + 1;
         if (NumeStepTools >= tools.Length)
         {
             if (NumeStepTools > 0)

@@ -62,7 +62,7 @@ public sealed partial class ManagerLevel
 
         /// <summary>With <paramref name="isSave"/>: stores the tool as used and returns false;
         /// otherwise returns whether the tool has not been used before.</summary>
-        public bool GetNewTools(Component context, bool isSave)
+        public bool GetNewTools(bool isSave)
         {
             var key = NameTool();
             if (key.Length == 0)
@@ -72,11 +72,11 @@ public sealed partial class ManagerLevel
 
             if (isSave)
             {
-                LevelStore.SetInt(context, key, 1);
+                Prefs.SetInt(key, 1);
                 return false;
             }
 
-            return LevelStore.GetInt(context, key) != 1;
+            return Prefs.GetInt(key) != 1;
         }
 
         public bool GetBlockShowReward() => isBlockShowReward;

@@ -58,9 +58,9 @@ public sealed partial class ManagerLevel : Behaviour
     protected override void Awake()
     {
         // Once two ordinary levels are behind the player, a rebuild at level 0 shows the workshop.
-        if (LevelStore.GetInt(this, "NumLevelMetrica") > 1)
+        if (Prefs.GetInt("NumLevelMetrica") > 1)
         {
-            LevelStore.SetInt(this, "isActiveMainScreen", 1);
+            Prefs.SetInt("isActiveMainScreen", 1);
         }
 
         if (ManagerGames.isActive_Explosion && GraphLevel != null)
@@ -145,7 +145,7 @@ public sealed partial class ManagerLevel : Behaviour
 
     /// <summary>Whether step <paramref name="step"/>'s tool is new to the player; with
     /// <paramref name="isSave"/> it is stored as used instead (and false is returned).</summary>
-    public bool GetNewTools(int step, bool isSave) => tools[step].GetNewTools(this, isSave);
+    public bool GetNewTools(int step, bool isSave) => tools[step].GetNewTools(isSave);
 
     /// <summary>Stores every step's tool as used.</summary>
     public void SetNewTools()

@@ -1,5 +1,5 @@
 using Sawdust.Platform.Scene;
-using Sawdust.Platform.Text;
+using Sawdust.Platform.Strings;
 
 namespace Sawdust.Game.Flow.Level;
 

@@ -104,7 +104,7 @@ public sealed class PointsPositionTools : Behaviour
         var levelRoot = managerLevel != null ? managerLevel.Transform : Transform.Parent;
         ActiveToolObject = Instantiate(Tools, levelRoot, worldPositionStays: false);
 
-        if (first != null && first.isActiveTraining() && LevelStore.GetInt(this, "NumLevelMetrica") == 0)
+        if (first != null && first.isActiveTraining() && Prefs.GetInt("NumLevelMetrica") == 0)
         {
             ActivateTraining();
         }

@@ -80,7 +80,7 @@ public sealed class Continue : Behaviour
 
     protected override void Awake()
     {
-        var workshopOpen = LevelStore.GetInt(this, "isActiveMainScreen") != 0;
+        var workshopOpen = Prefs.GetInt("isActiveMainScreen") != 0;
         if (BtGarage.Alive())
         {
             BtGarage!.SetActive(workshopOpen);
@@ -109,12 +109,12 @@ public sealed class Continue : Behaviour
         }
 
         procent = episode.Levels.Length - 1;
-        var level = LevelStore.GetInt(this, "Level");
-        var general = LevelStore.GetInt(this, "GeneralNumbering");
+        var level = Prefs.GetInt("Level");
+        var general = Prefs.GetInt("GeneralNumbering");
         ProgresGame(level - 1);
         if (NumeOrder.Alive())
         {
-            NumeOrder!.Content = "Order#" + LevelStore.GetInt(this, "Episode") + ", lvl " + (level + general - procent - 1) + "/" + general;
+            NumeOrder!.Content = "Order#" + Prefs.GetInt("Episode") + ", lvl " + (level + general - procent - 1) + "/" + general;
         }
 
         if (NameOrder.Alive())
@@ -131,8 +131,8 @@ public sealed class Continue : Behaviour
     {
         if (isActiveTransfer)
         {
-            Zarabotal = ManagerGames.AddCoin(0, true);
-            BankCoin = LevelStore.GetInt(this, "Coin") - Zarabotal;
+            Zarabotal = OrderHooks.AddCoin(0, true);
+            BankCoin = Prefs.GetInt("Coin") - Zarabotal;
         }
 
         var column = new ContinueProgress(level, procent);
@@ -184,7 +184,7 @@ public sealed class Continue : Behaviour
     public void ClickNextLevel()
     {
         ManagerGames.PlayUI();
-        ManagerGames.Continue();
+        OrderHooks.Continue();
         Destroy(GameObject);
     }
 
@@ -198,7 +198,7 @@ public sealed class Continue : Behaviour
             managerEpisode!.isActiveMainScreen = false;
         }
 
-        ManagerGames.Continue();
+        OrderHooks.Continue();
         Destroy(GameObject);
     }
 
@@ -242,7 +242,7 @@ public sealed class Continue : Behaviour
     {
         if (Coin.Alive())
         {
-            Coin!.Content = LevelStore.GetInt(this, "Coin").ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Coin!.Content = Prefs.GetInt("Coin").ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 

@@ -108,7 +108,7 @@ public sealed class ProgressBar : Behaviour
     public int RunningLevelNumber()
     {
         var played = ManagerEpisode.Live()?.LightLevels() ?? 0;
-        return LevelStore.GetInt(this, "Level") + LevelStore.GetInt(this, "GeneralNumbering") - played;
+        return Prefs.GetInt("Level") + Prefs.GetInt("GeneralNumbering") - played;
     }
 
     /// <summary>A tool reached waypoint <paramref name="num"/> of the current step. The first

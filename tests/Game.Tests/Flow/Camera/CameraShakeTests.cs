@@ -15,7 +15,7 @@ public sealed class CameraShakeTests
 
     public CameraShakeTests()
     {
-        FlowReset.All();
+        FlowReset.All(_h);
         _camera = _h.Spawn<CameraShake>("Camera");
         _camera.Transform.LocalPosition = Rest;
         _h.Step();

@@ -19,11 +19,8 @@ public sealed class CameraTrigerTests
 
     public CameraTrigerTests()
     {
-        FlowReset.All();
-        _canvas = _h.World.CreateObject("Canvas");
-        _canvas.AddComponent<RectTransform>();
-        _canvas.AddComponent<Canvas>();
-        ManagerGames.Canvas = _canvas.Transform;
+        FlowReset.All(_h);
+        _canvas = FlowReset.Canvas(_h).GameObject;
         var order = _h.World.CreateObject("Order");
         _episode = order.AddComponent<ManagerEpisode>();
         _episode.Levels = new GameObject[4];
@@ -69,11 +66,10 @@ public sealed class CameraTrigerTests
     {
         ManagerGames.isActive_Tips = tipsOn;
         _h.Store.SetInt("Episode", order);
-        var ended = ManagerGames.EndOrdersCalls;
         _stage.NextEpisode();
 
         Assert.Equal(tips, TipsShown);
-        Assert.Equal(tips ? ended : ended + 1, ManagerGames.EndOrdersCalls);
+        Assert.Equal(tips ? new[] { "AddCoin 0 True" } : new[] { "AddCoin 0 True", "EndOrders" }, FlowReset.OrderCalls);
         Assert.Equal(1, _h.Store.GetInt("isActiveMainScreen"));
         Assert.Equal("show_finishOrder", ManagerGames.CreateLevelName);
         Assert.False(ManagerGames.isStartGame);
@@ -88,12 +84,11 @@ public sealed class CameraTrigerTests
         ManagerGames.isActive_Tips = tipsOn;
         _episode.isVipOrder = true;
         _h.Store.SetInt("isActiveOrdersVIP", 1);
-        var ended = ManagerGames.EndVipCalls;
         _stage.NextEpisode();
 
         Assert.Equal(0, _h.Store.GetInt("isActiveOrdersVIP"));
         Assert.Equal(tipsOn, TipsShown);
-        Assert.Equal(tipsOn ? ended : ended + 1, ManagerGames.EndVipCalls);
+        Assert.Equal(!tipsOn, FlowReset.OrderCalls.Contains("EndVIPOrders"));
     }
 
     [Theory]

@@ -17,7 +17,7 @@ public sealed class StagePhysicsTests
 
     public StagePhysicsTests()
     {
-        FlowReset.All();
+        FlowReset.All(_h);
         PhysicsWorld.Of(_h.World);
     }
 

@@ -14,7 +14,7 @@ public sealed class ListLevelTests
 
     public ListLevelTests()
     {
-        FlowReset.All();
+        FlowReset.All(_h);
         _list = _h.Spawn<ListLevel>("ListLevel");
     }
 

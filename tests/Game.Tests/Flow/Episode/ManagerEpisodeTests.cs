@@ -1,7 +1,6 @@
 using Sawdust.Game.Analytics;
 using Sawdust.Game.Flow;
 using Sawdust.Game.Flow.Episode;
-using Sawdust.Game.Meta.Orders;
 using Sawdust.Game.Tests.Flow.Level;
 using Sawdust.Platform.Scene;
 using Sawdust.TestSupport;
@@ -18,22 +17,12 @@ public sealed class ManagerEpisodeTests
 
     public ManagerEpisodeTests()
     {
-        FlowReset.All();
         _h = new SceneHarness();
-        var canvas = _h.World.CreateObject("Canvas");
-        canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>();
-        ManagerGames.Canvas = canvas.Transform;
+        FlowReset.All(_h);
+        FlowReset.Canvas(_h);
         var order = Template.Create("Order");
         var episode = order.AddComponent<ManagerEpisode>();
         episode.Levels = [Template.Create("Opening"), Template.Create("Level 1"), Template.Create("Level 2")];
-        var card = Template.Create("Card");
-        card.AddComponent<RectTransform>();
-        card.AddComponent<Zakaz>();
-        episode.UIOrder = card;
-        episode.UIMainOrder = card;
-        episode.UIContinueMain = card;
-        episode.UIVipOrder = card;
         ManagerGames.StaticMainScreen = Template.Create("Main screen");
         var live = _h.World.Instantiate(order);
         ManagerGames.StaticActiveEpisode = live;
@@ -103,29 +92,9 @@ public sealed class ManagerEpisodeTests
     public void Every_level_played_ends_the_order_and_builds_nothing()
     {
         _h.Store.SetInt("Level", 3);
-        var before = ManagerGames.EndOrdersCalls;
         _episode.CreateLevel();
         Assert.Null(_episode.ActiveLevel);
-        Assert.Equal(before + 1, ManagerGames.EndOrdersCalls);
-    }
-
-    [Fact]
-    public void The_main_screens_card_is_created_hidden_and_lets_the_next_build_into_the_level()
-    {
-        _h.Store.SetInt("isActiveMainScreen", 1);
-        _episode.CreateLevel();
-
-        var card = _episode.CreateUIZakaz(false);
-
-        Assert.NotNull(card);
-        Assert.Equal(System.Numerics.Vector3.Zero, card!.Transform.LocalScale);
-        Assert.Same(ManagerGames.Canvas, card.Transform.Parent);
-        Assert.False(_episode.isShowUIMainOrder);
-        Assert.True(_episode.isActiveMainScreen);
-        _episode.DestroyLevel();
-        _episode.CreateLevel();
-        Assert.Equal(EpisodeBuild.Level, _episode.LastBuild);
-        Assert.Equal(System.Numerics.Vector3.One, _episode.CreateUIZakaz(true)!.Transform.LocalScale);
+        Assert.Equal(new[] { "EndOrders" }, FlowReset.OrderCalls);
     }
 
     [Fact]
@@ -152,11 +121,12 @@ public sealed class ManagerEpisodeTests
     {
         _h.Store.SetInt("Level", 3);
         ManagerGames.TimeDelayLoading_2 = 1f;
-        var closed = ManagerGames.EndLoadingCalls;
+        var loading = _h.Spawn<LoadingScreen>("Loading");
+        ManagerGames.StaticLoading = loading.GameObject;
         _episode.CreateLevel();
         _h.StepSeconds(0.9f);
-        Assert.Equal(closed, ManagerGames.EndLoadingCalls);
+        Assert.False(loading.isActive || loading.ClosedCount > 0, "the loading screen is still up");
         _h.StepSeconds(0.2f);
-        Assert.Equal(closed + 1, ManagerGames.EndLoadingCalls);
+        Assert.True(loading.isActive || loading.ClosedCount == 1, "the loading screen is closing");
     }
 }

@@ -1,13 +1,13 @@
 using System.Globalization;
 using Sawdust.Game.Flow;
-using Sawdust.Game.Flow.Camera;
+using Sawdust.Game.Flow.Episode;
 using Sawdust.Game.Flow.Level;
 using Sawdust.Game.Flow.Progress;
 using Sawdust.Game.Tests.Support;
 using Sawdust.Platform.Scene;
 using Sawdust.Platform.Storage;
 using Sawdust.TestSupport;
-using Sawdust.Platform.Text;
+using Sawdust.Platform.Strings;
 using Sawdust.Platform.UI;
 
 namespace Sawdust.Game.Tests.Flow.Level;
@@ -21,12 +21,9 @@ public sealed class LevelFixture
 {
     public LevelFixture(params (string Tool, TypePoint.IntelligenceList2 Type, int Points)[] steps)
     {
-        FlowReset.All();
         Harness = new SceneHarness();
-        var canvas = Harness.World.CreateObject("Canvas");
-        canvas.AddComponent<RectTransform>();
-        canvas.AddComponent<Canvas>();
-        ManagerGames.Canvas = canvas.Transform;
+        FlowReset.All(Harness);
+        Canvas = FlowReset.Canvas(Harness);
 
         Template = global::Sawdust.Platform.Scene.Template.Create("Level");
         Level = Template.AddComponent<ManagerLevel>();
@@ -84,6 +81,8 @@ public sealed class LevelFixture
 
     public SceneHarness Harness { get; }
 
+    public Transform Canvas { get; }
+
     public GameObject Template { get; }
 
     public ManagerLevel Level { get; }
@@ -100,27 +99,49 @@ public sealed class LevelFixture
         level.GetComponentsInChildren<ScriptedTool>().FirstOrDefault(t => t.Level != null && !t.GameObject.IsPendingDestroy);
 }
 
-/// <summary>Puts the statics the flow touches back to their start values.</summary>
+/// <summary>Puts the game's statics back to their start values for a test world, and records
+/// what the level flow asks of the order manager.</summary>
 public static class FlowReset
 {
     /// <summary>What the analytics senders reported since the last reset.</summary>
     public static AnalyticsRecorder Analytics { get; private set; } = new();
 
+    /// <summary>The order operations called since the last reset, by name.</summary>
+    public static List<string> OrderCalls { get; } = new();
+
+    /// <summary>What the next share payment pays.</summary>
+    public static int Pay { get; set; }
+
     /// <summary>The product-analytics events since the last reset, as "name:key=value".</summary>
     public static List<string> Sent() => Analytics.Product.Select(e => $"{e.Name}:{e.Key}={e.Value}").ToList();
 
-    public static void All()
+    public static void All(SceneHarness harness)
     {
+        GameStatics.Reset();
+        Prefs.Use(harness.Store);
         NameOrder.Pin(CultureInfo.InvariantCulture);
-        CameraShake.Reset();
-        ManagerGames.isBlockMove = false;
-        ManagerGames.isStartGame = false;
-        ManagerGames.isShowBar = false;
-        ManagerGames.isRestart = false;
-        ManagerGames.isLastStep = false;
-        ManagerGames.NumStepCamera = 0;
-        ManagerGames.isActive_Explosion = false;
-        ManagerGames.StaticActiveEpisode = null;
         Analytics = new AnalyticsRecorder().Install();
+        OrderCalls.Clear();
+        Pay = 0;
+        OrderHooks.AddCoin = (coins, share) =>
+        {
+            OrderCalls.Add($"AddCoin {coins} {share}");
+            return share ? Pay : coins;
+        };
+        OrderHooks.EndOrders = () => OrderCalls.Add("EndOrders");
+        OrderHooks.EndVIPOrders = () => OrderCalls.Add("EndVIPOrders");
+        OrderHooks.ShowOrder = show => OrderCalls.Add($"ShowOrder {show}");
+        OrderHooks.ShowContinue = () => OrderCalls.Add("ShowContinue");
+        OrderHooks.Continue = () => OrderCalls.Add("Continue");
+    }
+
+    /// <summary>A user-interface canvas that the game manager hands out to panels.</summary>
+    public static Transform Canvas(SceneHarness harness)
+    {
+        var canvas = harness.World.CreateObject("Canvas");
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        ManagerGames.staticCanvas = canvas;
+        return canvas.Transform;
     }
 }

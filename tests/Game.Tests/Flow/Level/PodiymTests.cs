@@ -12,8 +12,8 @@ public sealed class PodiymTests
     [Fact]
     public void The_brush_turns_the_stand_by_a_five_hundredth_of_its_drag_and_the_stand_eases_back_to_rest()
     {
-        FlowReset.All();
         var h = new SceneHarness();
+        FlowReset.All(h);
         var stand = h.Spawn<Podiym>("Stand");
         h.Step();
         stand.Rotate(45000f);

@@ -146,7 +146,7 @@ public sealed class StepSequencerTests
         var h = fixture.Harness;
         h.StepSeconds(3f);
         Assert.NotNull(level.SchemeScreen);
-        Assert.Same(ManagerGames.Canvas, level.SchemeScreen!.Transform.Parent);
+        Assert.Same(ManagerGames.GetTransformCanvas(), level.SchemeScreen!.Transform.Parent);
         Assert.False(ManagerGames.isStartGame);
         Assert.Equal(0, level.NumeStepTools);
         Assert.False(level.CameraAnimator.Alive() && level.CameraAnimator!.Enabled);

@@ -19,7 +19,7 @@ public sealed class ContinuePanelTests
 
     public ContinuePanelTests()
     {
-        FlowReset.All();
+        FlowReset.All(_h);
         var order = _h.World.CreateObject("Order");
         _episode = order.AddComponent<ManagerEpisode>();
         _episode.NameGraph = "Cutting board";
@@ -72,7 +72,7 @@ public sealed class ContinuePanelTests
     [Fact]
     public void A_level_paying_120_coins_counts_them_up_for_12_seconds()
     {
-        ManagerGames.AddCoinResult = 120;
+        FlowReset.Pay = 120;
         _h.Store.SetInt("Coin", 420);
         var panel = Fill(3, 2);
         Assert.Equal(120f, panel.Zarabotal);
@@ -115,12 +115,11 @@ public sealed class ContinuePanelTests
     {
         _episode.isActiveMainScreen = true;
         var panel = Fill(3, 2);
-        var before = ManagerGames.ContinueCalls;
         panel.ClickMyGarage();
         _h.Step();
         Assert.Equal("show_iconClick", ManagerGames.CreateLevelName);
         Assert.False(_episode.isActiveMainScreen);
-        Assert.Equal(before + 1, ManagerGames.ContinueCalls);
+        Assert.Equal(new[] { "AddCoin 0 True", "Continue" }, FlowReset.OrderCalls);
         Assert.True(panel.IsDestroyed);
     }
 }
