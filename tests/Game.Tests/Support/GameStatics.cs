@@ -2,7 +2,6 @@ using Sawdust.Game.Analytics;
 using Sawdust.Game.Content;
 using Sawdust.Game.Flow;
 using Sawdust.Game.Flow.Camera;
-using Sawdust.Game.Flow.Episode;
 using Sawdust.Sdk;
 
 namespace Sawdust.Game.Tests.Support;
@@ -14,7 +13,6 @@ public static class GameStatics
     {
         ManagerGames.ResetStatics();
         CameraShake.Reset();
-        OrderHooks.Reset();
         Metrics.Reset();
         Prefs.Reset();
         TemplateCatalogue.ClearCache();

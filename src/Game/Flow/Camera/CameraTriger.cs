@@ -1,6 +1,8 @@
 using Sawdust.Game.Analytics;
 using Sawdust.Game.Flow.Episode;
 using Sawdust.Game.Flow.Level;
+using Sawdust.Game.Meta.Coins;
+using Sawdust.Game.Meta.MainScreen;
 using Sawdust.Platform.Animation;
 using Sawdust.Platform.Scene;
 
@@ -17,8 +19,8 @@ public sealed class CameraTriger : Behaviour
     /// <summary>The workshop door's opening (opening level).</summary>
     public ClipPlayer? OpenDoor;
 
-    /// <summary>The customer (its controller answers "Hello" and "Ok").</summary>
-    public GameObject? peopleController;
+    /// <summary>The customer.</summary>
+    public PeopleController? peopleController;
 
     /// <summary>The rating request, when this stage offers it.</summary>
     public GameObject? UIRate;
@@ -65,7 +67,7 @@ public sealed class CameraTriger : Behaviour
     {
         if (peopleController.Alive())
         {
-            peopleController!.SetActive(true);
+            peopleController!.GameObject.SetActive(true);
         }
 
         Episode()?.InstantiateBackgroundObjects();
@@ -79,7 +81,7 @@ public sealed class CameraTriger : Behaviour
     {
         if (peopleController.Alive())
         {
-            Cue(peopleController!, "Hello");
+            peopleController!.Hello();
         }
     }
 
@@ -87,7 +89,7 @@ public sealed class CameraTriger : Behaviour
     public void ShowZakaz()
     {
         Metrics.SendOrderShow(Prefs.GetInt("Episode"));
-        OrderHooks.ShowOrder(true);
+        ManagerGames.ShowOrder(true);
     }
 
     /// <summary>After acceptance: the customer nods and the bonus pop-up shows.</summary>
@@ -95,7 +97,7 @@ public sealed class CameraTriger : Behaviour
     {
         if (peopleController.Alive())
         {
-            Cue(peopleController!, "Ok");
+            peopleController!.Ok();
         }
 
         InsBonus();
@@ -108,9 +110,11 @@ public sealed class CameraTriger : Behaviour
             return;
         }
 
-        Instantiate(UIBonus, ManagerGames.GetTransformCanvas(), worldPositionStays: false);
-        // The pop-up shows the live order's bonus; the same amount is paid when the order ends.
-        BonusCoin = Episode()?.Bonus ?? 0;
+        var popup = Instantiate(UIBonus, ManagerGames.GetTransformCanvas(), worldPositionStays: false);
+        if ((popup.GetComponent<Bonus>() ?? popup.GetComponentInChildren<Bonus>(includeInactive: true)) is { } bonus)
+        {
+            BonusCoin = bonus.bonus;
+        }
     }
 
     /// <summary>End of a level that is not the order's last: the level-complete panel.</summary>
@@ -122,14 +126,14 @@ public sealed class CameraTriger : Behaviour
         }
 
         AnaliseLevel();
-        OrderHooks.ShowContinue();
+        ManagerGames.ShowContinue();
     }
 
     /// <summary>End of the order's last level: pays the bonus and ends the order, through the tips
     /// offer where it applies.</summary>
     public void NextEpisode()
     {
-        OrderHooks.AddCoin(BonusCoin, true);
+        ManagerGames.AddCoin(BonusCoin, true);
         ManagerGames.isStartGame = false;
         AnaliseLevel();
         var episode = Episode();
@@ -146,13 +150,13 @@ public sealed class CameraTriger : Behaviour
             Prefs.SetInt("isActiveOrdersVIP", 0);
             if (!ManagerGames.isActive_Tips)
             {
-                OrderHooks.EndVIPOrders();
+                ManagerGames.EndVIPOrders();
                 return;
             }
         }
         else if (!ManagerGames.isActive_Tips || Prefs.GetInt("Episode") == 1)
         {
-            OrderHooks.EndOrders();
+            ManagerGames.EndOrders();
             return;
         }
 
@@ -162,7 +166,7 @@ public sealed class CameraTriger : Behaviour
         }
         else
         {
-            OrderHooks.EndOrders();
+            ManagerGames.EndOrders();
         }
     }
 
@@ -201,16 +205,6 @@ public sealed class CameraTriger : Behaviour
         if (GameObject.GetComponent<Animator>() is { } animator)
         {
             animator.SetBool("isActive", false);
-        }
-    }
-
-    // Calls a parameterless operation by name on the customer's components, the way the
-    // customer's own animation events reach it.
-    private static void Cue(GameObject target, string operation)
-    {
-        foreach (var component in target.Components)
-        {
-            component.GetType().GetMethod(operation, Type.EmptyTypes)?.Invoke(component, null);
         }
     }
 

@@ -27,11 +27,11 @@ public sealed partial class ManagerEpisode
             case EpisodeBuild.OrderEnd:
                 if (isVipOrder)
                 {
-                    OrderHooks.EndVIPOrders();
+                    ManagerGames.EndVIPOrders();
                 }
                 else
                 {
-                    OrderHooks.EndOrders();
+                    ManagerGames.EndOrders();
                 }
 
                 break;

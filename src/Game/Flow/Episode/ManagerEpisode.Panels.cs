@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sawdust.Game.Flow.Level;
 using Sawdust.Game.Flow.Progress;
+using Sawdust.Game.Meta.Orders;
 using Sawdust.Platform.Scene;
 
 namespace Sawdust.Game.Flow.Episode;
@@ -8,6 +9,48 @@ namespace Sawdust.Game.Flow.Episode;
 /// <summary>The order's panels: order card, level-complete panel, tips offer and tool poster.</summary>
 public sealed partial class ManagerEpisode
 {
+    /// <summary>Creates the order card under the canvas: the main screen's card when the main
+    /// screen asked for it (hidden at zero scale unless <paramref name="isShowPopUP"/>), else the
+    /// opening level's card for an ordinary or a VIP order.</summary>
+    public Zakaz? CreateUIZakaz(bool isShowPopUP)
+    {
+        GameObject? template;
+        if (isShowUIMainOrder)
+        {
+            template = Prefs.GetInt("Level") != 0 ? UIContinueMain : UIMainOrder;
+            isShowUIMainOrder = false;
+            // Accepting from the main screen takes the next build of this order into its level.
+            isActiveMainScreen = true;
+        }
+        else
+        {
+            template = isVipOrder ? UIVipOrder : UIOrder;
+        }
+
+        if (template == null)
+        {
+            return null;
+        }
+
+        var card = Instantiate(template, ManagerGames.GetTransformCanvas(), worldPositionStays: false);
+        if (!isShowPopUP)
+        {
+            card.Transform.LocalScale = Vector3.Zero;
+        }
+
+        var zakaz = card.GetComponent<Zakaz>() ?? card.GetComponentInChildren<Zakaz>(includeInactive: true);
+        if (zakaz == null)
+        {
+            return null;
+        }
+
+        zakaz.SetGraph(Graph);
+        zakaz.SetNameOrder(NameGraph);
+        zakaz.SetPrice(Price, Bonus);
+        zakaz.SetManagerOrder(this);
+        return zakaz;
+    }
+
     /// <summary>Creates the level-complete panel under the canvas and fills it for this order.</summary>
     public Continue? CreateUIContinue()
     {

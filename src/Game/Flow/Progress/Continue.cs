@@ -131,7 +131,7 @@ public sealed class Continue : Behaviour
     {
         if (isActiveTransfer)
         {
-            Zarabotal = OrderHooks.AddCoin(0, true);
+            Zarabotal = ManagerGames.AddCoin(0, true);
             BankCoin = Prefs.GetInt("Coin") - Zarabotal;
         }
 
@@ -184,7 +184,7 @@ public sealed class Continue : Behaviour
     public void ClickNextLevel()
     {
         ManagerGames.PlayUI();
-        OrderHooks.Continue();
+        ManagerGames.Continue();
         Destroy(GameObject);
     }
 
@@ -198,7 +198,7 @@ public sealed class Continue : Behaviour
             managerEpisode!.isActiveMainScreen = false;
         }
 
-        OrderHooks.Continue();
+        ManagerGames.Continue();
         Destroy(GameObject);
     }
 

@@ -69,7 +69,8 @@ public sealed class CameraTrigerTests
         _stage.NextEpisode();
 
         Assert.Equal(tips, TipsShown);
-        Assert.Equal(tips ? new[] { "AddCoin 0 True" } : new[] { "AddCoin 0 True", "EndOrders" }, FlowReset.OrderCalls);
+        Assert.Equal(tips ? order : order + 1, _h.Store.GetInt("Episode"));
+        Assert.Equal(!tips, ManagerGames.isNewEpisode);
         Assert.Equal(1, _h.Store.GetInt("isActiveMainScreen"));
         Assert.Equal("show_finishOrder", ManagerGames.CreateLevelName);
         Assert.False(ManagerGames.isStartGame);
@@ -84,11 +85,12 @@ public sealed class CameraTrigerTests
         ManagerGames.isActive_Tips = tipsOn;
         _episode.isVipOrder = true;
         _h.Store.SetInt("isActiveOrdersVIP", 1);
+        _h.Store.SetInt("VipEpisode", 1);
         _stage.NextEpisode();
 
         Assert.Equal(0, _h.Store.GetInt("isActiveOrdersVIP"));
         Assert.Equal(tipsOn, TipsShown);
-        Assert.Equal(!tipsOn, FlowReset.OrderCalls.Contains("EndVIPOrders"));
+        Assert.Equal(tipsOn ? 1 : 2, _h.Store.GetInt("VipEpisode"));
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using Sawdust.Game.Analytics;
 using Sawdust.Game.Flow;
 using Sawdust.Game.Flow.Episode;
+using Sawdust.Game.Meta.Orders;
 using Sawdust.Game.Tests.Flow.Level;
 using Sawdust.Platform.Scene;
 using Sawdust.TestSupport;
@@ -23,6 +24,13 @@ public sealed class ManagerEpisodeTests
         var order = Template.Create("Order");
         var episode = order.AddComponent<ManagerEpisode>();
         episode.Levels = [Template.Create("Opening"), Template.Create("Level 1"), Template.Create("Level 2")];
+        var card = Template.Create("Card");
+        card.AddComponent<RectTransform>();
+        card.AddComponent<Zakaz>();
+        episode.UIOrder = card;
+        episode.UIMainOrder = card;
+        episode.UIContinueMain = card;
+        episode.UIVipOrder = card;
         ManagerGames.StaticMainScreen = Template.Create("Main screen");
         var live = _h.World.Instantiate(order);
         ManagerGames.StaticActiveEpisode = live;
@@ -72,7 +80,6 @@ public sealed class ManagerEpisodeTests
     [InlineData("show_iconClick", 1, 4, "GUI_MainScreen:show_iconClick=6")]
     public void The_main_screen_is_built_and_reported_by_why_it_shows(string why, int level, int order, string sent)
     {
-        ManagerGames.StaticEpisodes = new GameObject?[10];
         _h.Store.SetInt("isActiveMainScreen", 1);
         _h.Store.SetInt("Level", level);
         _h.Store.SetInt("Episode", order);
@@ -92,9 +99,32 @@ public sealed class ManagerEpisodeTests
     public void Every_level_played_ends_the_order_and_builds_nothing()
     {
         _h.Store.SetInt("Level", 3);
+        _h.Store.SetInt("Episode", 4);
         _episode.CreateLevel();
         Assert.Null(_episode.ActiveLevel);
-        Assert.Equal(new[] { "EndOrders" }, FlowReset.OrderCalls);
+        Assert.Equal(EpisodeBuild.OrderEnd, _episode.LastBuild);
+        Assert.Equal(5, _h.Store.GetInt("Episode"));
+        Assert.Equal(0, _h.Store.GetInt("Level"));
+        Assert.True(ManagerGames.isNewEpisode && ManagerGames.isRestart, "the next order is built");
+    }
+
+    [Fact]
+    public void The_main_screens_card_is_created_hidden_and_lets_the_next_build_into_the_level()
+    {
+        _h.Store.SetInt("isActiveMainScreen", 1);
+        _episode.CreateLevel();
+
+        var card = _episode.CreateUIZakaz(false);
+
+        Assert.NotNull(card);
+        Assert.Equal(System.Numerics.Vector3.Zero, card!.Transform.LocalScale);
+        Assert.Same(ManagerGames.GetTransformCanvas(), card.Transform.Parent);
+        Assert.False(_episode.isShowUIMainOrder);
+        Assert.True(_episode.isActiveMainScreen);
+        _episode.DestroyLevel();
+        _episode.CreateLevel();
+        Assert.Equal(EpisodeBuild.Level, _episode.LastBuild);
+        Assert.Equal(System.Numerics.Vector3.One, _episode.CreateUIZakaz(true)!.Transform.LocalScale);
     }
 
     [Fact]
@@ -117,9 +147,9 @@ public sealed class ManagerEpisodeTests
     }
 
     [Fact]
-    public void The_loading_screen_closes_after_the_configured_delay_whatever_was_built()
+    public void The_loading_screen_closes_after_the_configured_delay()
     {
-        _h.Store.SetInt("Level", 3);
+        _h.Store.SetInt("Level", 2);
         ManagerGames.TimeDelayLoading_2 = 1f;
         var loading = _h.Spawn<LoadingScreen>("Loading");
         ManagerGames.StaticLoading = loading.GameObject;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Sawdust.Game.Flow;
-using Sawdust.Game.Flow.Episode;
 using Sawdust.Game.Flow.Level;
 using Sawdust.Game.Flow.Progress;
 using Sawdust.Game.Tests.Support;
@@ -99,18 +98,11 @@ public sealed class LevelFixture
         level.GetComponentsInChildren<ScriptedTool>().FirstOrDefault(t => t.Level != null && !t.GameObject.IsPendingDestroy);
 }
 
-/// <summary>Puts the game's statics back to their start values for a test world, and records
-/// what the level flow asks of the order manager.</summary>
+/// <summary>Puts the game's statics back to their start values for a test world.</summary>
 public static class FlowReset
 {
     /// <summary>What the analytics senders reported since the last reset.</summary>
     public static AnalyticsRecorder Analytics { get; private set; } = new();
-
-    /// <summary>The order operations called since the last reset, by name.</summary>
-    public static List<string> OrderCalls { get; } = new();
-
-    /// <summary>What the next share payment pays.</summary>
-    public static int Pay { get; set; }
 
     /// <summary>The product-analytics events since the last reset, as "name:key=value".</summary>
     public static List<string> Sent() => Analytics.Product.Select(e => $"{e.Name}:{e.Key}={e.Value}").ToList();
@@ -118,21 +110,13 @@ public static class FlowReset
     public static void All(SceneHarness harness)
     {
         GameStatics.Reset();
-        Prefs.Use(harness.Store);
         NameOrder.Pin(CultureInfo.InvariantCulture);
         Analytics = new AnalyticsRecorder().Install();
-        OrderCalls.Clear();
-        Pay = 0;
-        OrderHooks.AddCoin = (coins, share) =>
-        {
-            OrderCalls.Add($"AddCoin {coins} {share}");
-            return share ? Pay : coins;
-        };
-        OrderHooks.EndOrders = () => OrderCalls.Add("EndOrders");
-        OrderHooks.EndVIPOrders = () => OrderCalls.Add("EndVIPOrders");
-        OrderHooks.ShowOrder = show => OrderCalls.Add($"ShowOrder {show}");
-        OrderHooks.ShowContinue = () => OrderCalls.Add("ShowContinue");
-        OrderHooks.Continue = () => OrderCalls.Add("Continue");
+        // The recorder brings a store of its own; the flow under test reads the world's.
+        Prefs.Use(harness.Store);
+        // Ten ordinary and three VIP order slots, so that ending an order moves a cycle on.
+        ManagerGames.StaticEpisodes = new GameObject?[10];
+        ManagerGames.StaticVipOrder = new GameObject[3];
     }
 
     /// <summary>A user-interface canvas that the game manager hands out to panels.</summary>

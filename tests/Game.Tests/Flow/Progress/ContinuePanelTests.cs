@@ -72,11 +72,14 @@ public sealed class ContinuePanelTests
     [Fact]
     public void A_level_paying_120_coins_counts_them_up_for_12_seconds()
     {
-        FlowReset.Pay = 120;
-        _h.Store.SetInt("Coin", 420);
+        _episode.Price = 360;
+        _episode.NumeActiveLevel = 1;
+        _h.Store.SetInt("Coin", 300);
+        ManagerGames.StaticActiveEpisode = _episode.GameObject;
         var panel = Fill(3, 2);
         Assert.Equal(120f, panel.Zarabotal);
         Assert.Equal(300f, panel.BankCoin);
+        Assert.Equal(420, _h.Store.GetInt("Coin"));
 
         _h.StepSeconds(6f);
         Assert.InRange(int.Parse(panel.Coin!.Content), 358, 362);
@@ -119,7 +122,7 @@ public sealed class ContinuePanelTests
         _h.Step();
         Assert.Equal("show_iconClick", ManagerGames.CreateLevelName);
         Assert.False(_episode.isActiveMainScreen);
-        Assert.Equal(new[] { "AddCoin 0 True", "Continue" }, FlowReset.OrderCalls);
+        Assert.True(ManagerGames.isRestart, "going on rebuilds");
         Assert.True(panel.IsDestroyed);
     }
 }
