@@ -67,6 +67,16 @@ public sealed class DebounceDispatcher
         }
     }
 
+    /// <summary>Forgets every dispatcher made so far, so a flush no longer reaches the dispatchers of
+    /// an SDK that a test has reset (tests only).</summary>
+    internal static void ForgetAllForTests()
+    {
+        lock (Registry)
+        {
+            Registry.Clear();
+        }
+    }
+
     /// <summary>Schedules the action; returns at once.</summary>
     public void Dispatch(Action action)
     {

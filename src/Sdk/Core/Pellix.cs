@@ -123,12 +123,19 @@ public static class Pellix
         _initializationInProgress = false;
     }
 
-    /// <summary>Runs every pending debounced save at once (pause and quit do this by themselves).</summary>
-    public static void FlushPendingSaves() => DebounceDispatcher.FlushAll();
+    /// <summary>Runs every pending save at once, on this thread (pause and quit do this by
+    /// themselves). Tracker calls made while the start-up is still running are merged into the
+    /// stored queues and written too, so they survive the process.</summary>
+    public static void FlushPendingSaves()
+    {
+        DebounceDispatcher.FlushAll();
+        Tracker.HopperStorage.WriteNow();
+    }
 
     /// <summary>Forgets all static state of the core and the tracker, as at program start (tests only).</summary>
     internal static void ResetForTests()
     {
+        DebounceDispatcher.ForgetAllForTests();
         Tracker.Hopper.ResetForTests();
         Unhook();
         _initializationInProgress = false;
@@ -145,11 +152,11 @@ public static class Pellix
     {
         if (paused)
         {
-            DebounceDispatcher.FlushAll();
+            FlushPendingSaves();
         }
     }
 
-    private static void OnQuitting() => DebounceDispatcher.FlushAll();
+    private static void OnQuitting() => FlushPendingSaves();
 
     private static void Unhook()
     {

@@ -11,9 +11,10 @@ namespace Sawdust.Sdk.Tracker;
 /// The tracker's two persistent queues: events ("HOPPER/ED") and user-property changes
 /// ("HOPPER/UP"), each a compact JSON object from queue key to item, in queue order. Every push
 /// and removal hands the queue's one shared save action to a 500 ms debounce dispatcher, so each
-/// change is written 500 ms after it (and at once when the application pauses or quits).
-/// Items pushed before <see cref="Initialize"/> stay in memory and are merged behind the stored
-/// ones when it loads them. Each queue has a cap (settings <see cref="SdkConfigKeys.TrackerMaxEvents"/>
+/// change is written 500 ms after it (and at once when the application pauses or quits). The
+/// write itself runs on a worker (<see cref="QueueWriter{T}"/>), so a long queue never stalls a
+/// frame. Items pushed before <see cref="Initialize"/> stay in memory and are merged behind the
+/// stored ones when it loads them, or when the application pauses or quits before that. Each queue has a cap (settings <see cref="SdkConfigKeys.TrackerMaxEvents"/>
 /// and <see cref="SdkConfigKeys.TrackerMaxUserProps"/>); past it the oldest items are dropped.
 /// </summary>
 public static class HopperStorage
@@ -44,6 +45,10 @@ public static class HopperStorage
 
     private static QueueMap<EventData> _events = new();
     private static QueueMap<UserPropData> _userProps = new();
+    private static QueueWriter<EventData> _eventsWriter = new(kEventsDataStore, SerializeEvents);
+    private static QueueWriter<UserPropData> _userPropsWriter = new(kUserPropsStore, SerializeUserProps);
+    private static KeyCursor _eventKeys;
+    private static KeyCursor _userPropKeys;
     private static DebounceDispatcher _eventsUpdatesDispatcher = new(500);
     private static DebounceDispatcher _userPropsUpdatesDispatcher = new(500);
     private static bool _loaded;
@@ -53,8 +58,7 @@ public static class HopperStorage
     private static DropCounter _userPropDrops = new("user-property change");
 
     // Change counters: a burst of N changes dispatches N runs of the shared save action; only the
-    // first run after a change serialises the queue, the others find nothing new to write. The
-    // stored text is the same as writing every time, without N rewrites of a long queue in a frame.
+    // first run after a change starts a write, the others find nothing new to write.
     private static long _eventsVersion;
     private static long _eventsWrittenVersion = -1;
     private static long _userPropsVersion;
@@ -82,42 +86,56 @@ public static class HopperStorage
     /// </summary>
     public static void Initialize()
     {
-        var log = Pellix.Environment.Log;
         _maxEvents = null;
         _maxUserProps = null;
-        var earlyEvents = _events.ToArray();
-        var earlyProps = _userProps.ToArray();
-        _events = LoadEvents(log);
-        _userProps = LoadUserProps(log);
-        foreach (var (key, item) in earlyEvents)
-        {
-            Insert(_events, BaseKey(key), item);
-        }
-
-        foreach (var (key, item) in earlyProps)
-        {
-            Insert(_userProps, BaseKey(key), item);
-        }
-
-        _loaded = true;
-        var trimmedEvents = Trim(_events, MaxEvents, ref _eventDrops);
-        var trimmedProps = Trim(_userProps, MaxUserProps, ref _userPropDrops);
-        if (earlyEvents.Length > 0 || trimmedEvents)
+        var (mergedEvents, mergedProps) = LoadAndMerge();
+        var trimmedEvents = Trim(_events, _eventsWriter, MaxEvents, ref _eventDrops);
+        var trimmedProps = Trim(_userProps, _userPropsWriter, MaxUserProps, ref _userPropDrops);
+        ReportDrops(ref _eventDrops);
+        ReportDrops(ref _userPropDrops);
+        if (mergedEvents || trimmedEvents)
         {
             SaveEvents();
         }
 
-        if (earlyProps.Length > 0 || trimmedProps)
+        if (mergedProps || trimmedProps)
         {
             SaveUserProps();
         }
     }
 
+    /// <summary>
+    /// Writes every queue change now, on this thread: first, when the stored queues are not loaded
+    /// yet and calls were made meanwhile, they are loaded and the early calls merged behind them
+    /// (as <see cref="Initialize"/> would), so a pause or quit during a slow start-up keeps them.
+    /// </summary>
+    internal static void WriteNow()
+    {
+        if (!_loaded && (_events.Count > 0 || _userProps.Count > 0))
+        {
+            LoadAndMerge();
+            _eventsVersion++;
+            _userPropsVersion++;
+        }
+
+        if (!_loaded)
+        {
+            return;
+        }
+
+        ReportDrops(ref _eventDrops);
+        ReportDrops(ref _userPropDrops);
+        _eventsWrittenVersion = _eventsVersion;
+        _userPropsWrittenVersion = _userPropsVersion;
+        _eventsWriter.WriteNow();
+        _userPropsWriter.WriteNow();
+    }
+
     /// <summary>Queues an event under the key, made unique by leading "0"s; returns the key used.</summary>
     public static string PushEvent(string key, EventData eventData)
     {
-        var used = Insert(_events, key, eventData);
-        Trim(_events, MaxEvents, ref _eventDrops);
+        var used = Insert(_events, _eventsWriter, ref _eventKeys, key, eventData);
+        Trim(_events, _eventsWriter, MaxEvents, ref _eventDrops);
         SaveEvents();
         return used;
     }
@@ -125,7 +143,7 @@ public static class HopperStorage
     /// <summary>Removes one event (a missing key is ignored) and saves the queue.</summary>
     public static void RemoveEvent(string key)
     {
-        _events.Remove(key);
+        Remove(_events, _eventsWriter, key);
         SaveEvents();
     }
 
@@ -134,7 +152,7 @@ public static class HopperStorage
     {
         foreach (var key in keys)
         {
-            _events.Remove(key);
+            Remove(_events, _eventsWriter, key);
         }
 
         SaveEvents();
@@ -143,8 +161,8 @@ public static class HopperStorage
     /// <summary>Queues a user-property change under the key, made unique by leading "0"s; returns the key used.</summary>
     public static string PushUserProp(string key, UserPropData userProp)
     {
-        var used = Insert(_userProps, key, userProp);
-        Trim(_userProps, MaxUserProps, ref _userPropDrops);
+        var used = Insert(_userProps, _userPropsWriter, ref _userPropKeys, key, userProp);
+        Trim(_userProps, _userPropsWriter, MaxUserProps, ref _userPropDrops);
         SaveUserProps();
         return used;
     }
@@ -153,7 +171,7 @@ public static class HopperStorage
     /// queue.</summary>
     public static void RemoveUserProp(string key)
     {
-        _userProps.Remove(key);
+        Remove(_userProps, _userPropsWriter, key);
         SaveUserProps();
     }
 
@@ -162,7 +180,7 @@ public static class HopperStorage
     {
         foreach (var key in keys)
         {
-            _userProps.Remove(key);
+            Remove(_userProps, _userPropsWriter, key);
         }
 
         SaveUserProps();
@@ -239,6 +257,10 @@ public static class HopperStorage
     {
         _events = new QueueMap<EventData>();
         _userProps = new QueueMap<UserPropData>();
+        _eventsWriter = new QueueWriter<EventData>(kEventsDataStore, SerializeEvents);
+        _userPropsWriter = new QueueWriter<UserPropData>(kUserPropsStore, SerializeUserProps);
+        _eventKeys = default;
+        _userPropKeys = default;
         _eventsUpdatesDispatcher = new DebounceDispatcher(500);
         _userPropsUpdatesDispatcher = new DebounceDispatcher(500);
         _loaded = false;
@@ -252,15 +274,75 @@ public static class HopperStorage
         _userPropsWrittenVersion = -1;
     }
 
-    private static string Insert<T>(QueueMap<T> map, string key, T item)
+    // Loads both stored queues once and appends the items pushed before, with fresh keys where
+    // the stored ones already use theirs; from then on every change is recorded for the writers.
+    private static (bool Events, bool UserProps) LoadAndMerge()
     {
-        while (map.ContainsKey(key))
+        if (_loaded)
         {
-            key = "0" + key;
+            return (false, false);
         }
 
-        map.Add(key, item);
-        return key;
+        var log = Pellix.Environment.Log;
+        var earlyEvents = _events.ToArray();
+        var earlyProps = _userProps.ToArray();
+        _events = LoadEvents(log);
+        _userProps = LoadUserProps(log);
+        _eventKeys = default;
+        _userPropKeys = default;
+        foreach (var (key, item) in earlyEvents)
+        {
+            Insert(_events, _eventsWriter, ref _eventKeys, BaseKey(key), item);
+        }
+
+        foreach (var (key, item) in earlyProps)
+        {
+            Insert(_userProps, _userPropsWriter, ref _userPropKeys, BaseKey(key), item);
+        }
+
+        foreach (var (key, item) in _events)
+        {
+            _eventsWriter.Added(key, item);
+        }
+
+        foreach (var (key, item) in _userProps)
+        {
+            _userPropsWriter.Added(key, item);
+        }
+
+        _loaded = true;
+        return (earlyEvents.Length > 0, earlyProps.Length > 0);
+    }
+
+    // The first free key of t, "0"+t, "00"+t…: the count of zeros of the last key made for t is
+    // remembered, so a burst of events in one millisecond finds each key in constant work instead
+    // of trying every shorter key again.
+    private static string Insert<T>(QueueMap<T> map, QueueWriter<T> writer, ref KeyCursor cursor, string key, T item)
+    {
+        var zeros = string.Equals(cursor.Base, key, StringComparison.Ordinal) ? cursor.Zeros + 1 : 0;
+        var candidate = zeros == 0 ? key : new string('0', zeros) + key;
+        while (map.ContainsKey(candidate))
+        {
+            zeros++;
+            candidate = new string('0', zeros) + key;
+        }
+
+        cursor = new KeyCursor(key, zeros);
+        map.Add(candidate, item);
+        if (_loaded)
+        {
+            writer.Added(candidate, item);
+        }
+
+        return candidate;
+    }
+
+    private static void Remove<T>(QueueMap<T> map, QueueWriter<T> writer, string key)
+    {
+        if (map.Remove(key) && _loaded)
+        {
+            writer.Removed(key);
+        }
     }
 
     // A queue key without the zeros that made it unique: the item's own timestamp text.
@@ -270,11 +352,18 @@ public static class HopperStorage
         return trimmed.Length == 0 ? "0" : trimmed;
     }
 
-    private static bool Trim<T>(QueueMap<T> map, int cap, ref DropCounter drops)
+    // Drops the oldest items over the cap. The warning is not written here: it waits for the
+    // queue's next save (or the start-up), so a burst gives one line with its true count.
+    private static bool Trim<T>(QueueMap<T> map, QueueWriter<T> writer, int cap, ref DropCounter drops)
     {
         var dropped = 0;
-        while (map.Count > cap && map.RemoveOldest())
+        while (map.Count > cap && map.TryRemoveOldest(out var key))
         {
+            if (_loaded)
+            {
+                writer.Removed(key);
+            }
+
             dropped++;
         }
 
@@ -282,13 +371,13 @@ public static class HopperStorage
         {
             drops.Pending += dropped;
             drops.Cap = cap;
-            ReportDrops(ref drops, force: !_loaded);
         }
 
         return dropped > 0;
     }
 
-    private static void ReportDrops(ref DropCounter drops, bool force)
+    // One line for the drops since the last line, at most one a minute while drops go on.
+    private static void ReportDrops(ref DropCounter drops)
     {
         if (drops.Pending == 0)
         {
@@ -297,7 +386,7 @@ public static class HopperStorage
 
         var environment = Pellix.Environment;
         var now = environment.Time.GetUtcNow();
-        if (!force && drops.LastReport is { } last && now - last < DropReportInterval)
+        if (drops.LastReport is { } last && now - last < DropReportInterval)
         {
             return;
         }
@@ -310,26 +399,26 @@ public static class HopperStorage
 
     private static void WriteEvents()
     {
+        ReportDrops(ref _eventDrops);
         if (_eventsWrittenVersion == _eventsVersion)
         {
             return;
         }
 
         _eventsWrittenVersion = _eventsVersion;
-        Storage.SetString(kEventsDataStore, SerializeEvents(_events));
-        ReportDrops(ref _eventDrops, force: false);
+        _eventsWriter.WriteInBackground();
     }
 
     private static void WriteUserProps()
     {
+        ReportDrops(ref _userPropDrops);
         if (_userPropsWrittenVersion == _userPropsVersion)
         {
             return;
         }
 
         _userPropsWrittenVersion = _userPropsVersion;
-        Storage.SetString(kUserPropsStore, SerializeUserProps(_userProps));
-        ReportDrops(ref _userPropDrops, force: false);
+        _userPropsWriter.WriteInBackground();
     }
 
     private static QueueMap<EventData> LoadEvents(ILog log)
@@ -430,6 +519,8 @@ public static class HopperStorage
             return defaultValue;
         }
     }
+
+    private readonly record struct KeyCursor(string? Base, int Zeros);
 
     private struct DropCounter
     {

@@ -62,15 +62,20 @@ public sealed class QueueMap<TValue> : IReadOnlyDictionary<string, TValue>
     }
 
     /// <summary>Removes the oldest item, if any.</summary>
-    public bool RemoveOldest()
+    public bool RemoveOldest() => TryRemoveOldest(out _);
+
+    /// <summary>Removes the oldest item and gives its key; false when the map is empty.</summary>
+    public bool TryRemoveOldest([MaybeNullWhen(false)] out string key)
     {
         var first = _order.First;
         if (first == null)
         {
+            key = null;
             return false;
         }
 
-        _index.Remove(first.Value.Key);
+        key = first.Value.Key;
+        _index.Remove(key);
         _order.RemoveFirst();
         return true;
     }

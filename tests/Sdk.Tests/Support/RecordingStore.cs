@@ -8,13 +8,33 @@ public sealed class RecordingStore : ISettingsStore
 {
     private readonly MemorySettingsStore _inner = new();
     private readonly List<(string Key, string Value, DateTimeOffset At)> _writes = new();
+    private readonly List<(string Key, int Thread)> _threads = new();
 
     /// <summary>The clock stamped on writes; set by the test once the harness exists.</summary>
     public TimeProvider? Clock { get; set; }
 
-    public IReadOnlyList<(string Key, string Value, DateTimeOffset At)> Writes => _writes;
+    // Queue writes arrive from a worker thread.
+    public IReadOnlyList<(string Key, string Value, DateTimeOffset At)> Writes
+    {
+        get
+        {
+            lock (_writes)
+            {
+                return _writes.ToArray();
+            }
+        }
+    }
 
-    public IReadOnlyList<(string Key, string Value, DateTimeOffset At)> WritesOf(string key) => _writes.Where(w => w.Key == key).ToArray();
+    public IReadOnlyList<(string Key, string Value, DateTimeOffset At)> WritesOf(string key) => Writes.Where(w => w.Key == key).ToArray();
+
+    /// <summary>The managed thread of each write of the key, in order.</summary>
+    public IReadOnlyList<int> ThreadsOf(string key)
+    {
+        lock (_writes)
+        {
+            return _threads.Where(w => w.Key == key).Select(w => w.Thread).ToArray();
+        }
+    }
 
     public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
 
@@ -28,7 +48,12 @@ public sealed class RecordingStore : ISettingsStore
 
     public void SetString(string key, string value)
     {
-        _writes.Add((key, value, Clock?.GetUtcNow() ?? default));
+        lock (_writes)
+        {
+            _writes.Add((key, value, Clock?.GetUtcNow() ?? default));
+            _threads.Add((key, Environment.CurrentManagedThreadId));
+        }
+
         _inner.SetString(key, value);
     }
 

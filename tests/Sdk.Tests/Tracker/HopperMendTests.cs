@@ -81,14 +81,15 @@ public sealed class HopperMendTests
 
         var warnings = sdk.Log.Lines.Where(l => l.Level == LogLevel.Warning && l.Message.Contains("over its cap of 3", StringComparison.Ordinal)).Select(l => l.Message).ToArray();
         Assert.Equal(2, warnings.Length);
-        Assert.EndsWith("dropped the 1 oldest", warnings[0], StringComparison.Ordinal);
-        Assert.EndsWith("dropped the 2 oldest", warnings[1], StringComparison.Ordinal);
+        Assert.EndsWith("dropped the 2 oldest", warnings[0], StringComparison.Ordinal);
+        Assert.EndsWith("dropped the 1 oldest", warnings[1], StringComparison.Ordinal);
         Assert.Equal(new[] { "E4", "E5", "E6" }, HopperStorage.Events.Values.Select(e => e.Name));
         Assert.Equal(6, Enumerable.Range(1, 6).Sum(i => Pellix.UserProps.EventCounters["E" + i]));
 
         Hopper.SetUserProperty("a", 1);
         Hopper.SetUserProperty("b", 2);
         Assert.Equal(new[] { "a", "b" }, HopperStorage.UserProps.Values.Select(p => p.Name));
+        sdk.Pump.Advance(TimeSpan.FromSeconds(1));
         Assert.Equal(1, sdk.Log.Count("user-property change queue is over its cap of 2"));
     }
 
