@@ -1,10 +1,12 @@
 using Sawdust.Game.Content;
+using Sawdust.Platform.Application;
 using Sawdust.Platform.Config;
 using Sawdust.Platform.Hosting;
 using Sawdust.Platform.Logging;
 using Sawdust.Platform.Scene;
 using Sawdust.Platform.Storage;
 using Sawdust.Platform.Web;
+using Sawdust.Sdk.Core;
 
 namespace Sawdust.App;
 
@@ -106,15 +108,24 @@ public static class Program
 
             services.MainThread.Install();
 
+            // The screen is known at once headless and once the window has opened otherwise, before
+            // the scene loads: a world service for the game, and the device facts the SDK reports.
+            void ScreenKnown(ScreenFacts screen)
+            {
+                world.SetService(screen);
+                world.SetService(DeviceFacts.FromSystem(screen));
+            }
+
             if (options.Headless)
             {
+                ScreenKnown(ScreenFacts.Headless);
                 world.LoadScene(SceneCatalog.Builder(options.Scene, services));
                 var frames = HeadlessLoop.Run(world, options, cancel.Token);
                 services.Log.Info($"Ran {frames} frames headless.");
                 return 0;
             }
 
-            return WindowHost.Run(world, options, services, cancel.Token);
+            return WindowHost.Run(world, options, services, ScreenKnown, cancel.Token);
         }
     }
 

@@ -1,3 +1,4 @@
+using Sawdust.Platform.Application;
 using Sawdust.Platform.Desktop.Hosting;
 using Sawdust.Platform.Desktop.Windowing;
 using Sawdust.Platform.Hosting;
@@ -11,7 +12,9 @@ internal static class WindowHost
     /// <summary>Exit code when no window can be opened (no display): distinct, so scripts and tests can tell it apart.</summary>
     public const int NoDisplayExitCode = 3;
 
-    public static int Run(World world, LaunchOptions options, AppServices services, CancellationToken cancel)
+    /// <summary>Opens the window, tells <paramref name="screenKnown"/> its screen, loads the scene and
+    /// runs the loop; returns the exit code.</summary>
+    public static int Run(World world, LaunchOptions options, AppServices services, Action<ScreenFacts> screenKnown, CancellationToken cancel)
     {
         DesktopHost host;
         try
@@ -31,6 +34,7 @@ internal static class WindowHost
 
         using (host)
         {
+            screenKnown(host.Window.ScreenFacts);
             world.LoadScene(SceneCatalog.Builder(options.Scene, services));
             return host.Run(cancel);
         }

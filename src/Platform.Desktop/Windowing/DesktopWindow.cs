@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Sawdust.Platform.Application;
 
 namespace Sawdust.Platform.Desktop.Windowing;
 
@@ -25,6 +26,21 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>Current height of the drawable area in pixels.</summary>
     public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>The window as the game's screen: its drawable size in pixels and the density of the
+    /// monitor it is on (from the monitor's pixels over its physical width; when the monitor does
+    /// not report a physical size, 96 dpi times the window's scale).</summary>
+    public ScreenFacts ScreenFacts
+    {
+        get
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            var pixels = Raylib.GetMonitorWidth(monitor);
+            var millimetres = Raylib.GetMonitorPhysicalWidth(monitor);
+            var dpi = pixels > 0 && millimetres > 0 ? pixels / (millimetres / 25.4f) : 96f * Math.Max(Raylib.GetWindowScaleDPI().X, 1f);
+            return new ScreenFacts(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), dpi);
+        }
+    }
 
     /// <summary>Where the reference canvas lands in the window right now.</summary>
     public Letterbox Letterbox => Letterbox.Fit(Width, Height);

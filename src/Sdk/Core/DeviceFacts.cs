@@ -1,14 +1,23 @@
 using System.Globalization;
 using System.Reflection;
 using System.Runtime.InteropServices;
+using Sawdust.Platform.Application;
 
 namespace Sawdust.Sdk.Core;
 
 /// <summary>
-/// Raw facts about the machine that the device properties are derived from. The game's desktop
-/// head fills in the screen metrics of the primary display; <see cref="FromSystem"/> reads the
-/// rest from the running system and leaves the screen at 0 × 0 (headless).
+/// Raw facts about the machine that the device properties are derived from.
+/// <see cref="FromSystem()"/> reads them from the running system, except the screen, which only
+/// the host knows: it passes its <see cref="ScreenFacts"/> to <see cref="FromSystem(ScreenFacts)"/>
+/// (or <see cref="WithScreen"/>) once its window exists. Without them the screen reads 0 × 0 and
+/// the device type is "phone".
 /// </summary>
+/// <example>
+/// <code>
+/// var facts = DeviceFacts.FromSystem(world.Get&lt;ScreenFacts&gt;());
+/// Pellix.Configure(new SdkEnvironment(store, clock, log) { DeviceFacts = facts, … });
+/// </code>
+/// </example>
 public sealed record DeviceFacts
 {
     /// <summary>Version of the application (not of the SDK).</summary>
@@ -38,7 +47,18 @@ public sealed record DeviceFacts
     /// <summary>Culture whose language and region give the locale; null: the current culture at collection time.</summary>
     public CultureInfo? Culture { get; init; }
 
-    /// <summary>Reads the facts of the running system; unreadable values stay empty.</summary>
+    /// <summary>Reads the facts of the running system and takes the screen from the host.</summary>
+    public static DeviceFacts FromSystem(ScreenFacts screen) => FromSystem().WithScreen(screen);
+
+    /// <summary>A copy with the screen's size and density.</summary>
+    public DeviceFacts WithScreen(ScreenFacts screen)
+    {
+        ArgumentNullException.ThrowIfNull(screen);
+        return this with { ScreenWidth = screen.Width, ScreenHeight = screen.Height, Dpi = screen.Dpi };
+    }
+
+    /// <summary>Reads the facts of the running system, without the screen (0 × 0); unreadable values
+    /// stay empty.</summary>
     public static DeviceFacts FromSystem() => new()
     {
         AppVersion = ReadAppVersion(),

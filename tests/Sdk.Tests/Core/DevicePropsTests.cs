@@ -1,4 +1,5 @@
 using System.Globalization;
+using Sawdust.Platform.Application;
 using Sawdust.Sdk.Core;
 using Sawdust.Sdk.Tests.Support;
 
@@ -29,6 +30,18 @@ public sealed class DevicePropsTests
         var info = new CultureInfo(culture);
         Assert.Equal(language, LocalePropsProvider.CollectLocaleCode(info));
         Assert.Equal(country, LocalePropsProvider.CollectCountryCode(info));
+    }
+
+    [Theory]
+    [InlineData(480, 800, 120, "tablet")]
+    [InlineData(1080, 1920, 96, "phone")]
+    public void The_hosts_screen_decides_the_device_type_at_start_up(int width, int height, float dpi, string expected)
+    {
+        var facts = SdkHarness.DefaultFacts with { ScreenWidth = 0, ScreenHeight = 0, Dpi = 0 };
+        using var sdk = new SdkHarness(facts: facts.WithScreen(new ScreenFacts(width, height, dpi)));
+        sdk.InitializePellix();
+        Assert.Equal(expected, Pellix.DeviceProps.GetDeviceType());
+        Assert.Equal((width, height, dpi), (sdk.Environment.DeviceFacts.ScreenWidth, sdk.Environment.DeviceFacts.ScreenHeight, sdk.Environment.DeviceFacts.Dpi));
     }
 
     [Fact]
