@@ -128,8 +128,9 @@ public static class Pellix
     /// stored queues and written too, so they survive the process.</summary>
     public static void FlushPendingSaves()
     {
-        DebounceDispatcher.FlushAll();
+        // The queues first: their pending deferred saves then find nothing left to hand to a worker.
         Tracker.HopperStorage.WriteNow();
+        DebounceDispatcher.FlushAll();
     }
 
     /// <summary>Forgets all static state of the core and the tracker, as at program start (tests only).</summary>
