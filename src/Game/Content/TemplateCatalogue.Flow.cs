@@ -1,7 +1,6 @@
 using Sawdust.Game.Flow;
 using Sawdust.Game.Flow.Episode;
 using Sawdust.Game.Flow.Screens;
-using Sawdust.Platform.Scene;
 
 namespace Sawdust.Game.Content;
 
@@ -17,6 +16,7 @@ public static partial class TemplateCatalogue
             GameScene.BuildLoading(null, canvas.Transform);
             return canvas.GameObject;
         }));
+        list.Add(new TemplateEntry(GameScene.StarsEffectTemplate, _ => StarsEffect.Build()));
         list.Add(new TemplateEntry("flow/episode-sampler", content => EpisodeFactory.Build(content.Orders[0] ?? throw new InvalidOperationException("Catalogue entry 0 is empty."), content)));
         list.Add(new TemplateEntry("flow/episode-first-order", content => EpisodeFactory.Build(
             content.Orders.Skip(1).FirstOrDefault(o => o != null) ?? throw new InvalidOperationException("The catalogue has no playable order."), content)));

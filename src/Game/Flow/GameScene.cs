@@ -24,6 +24,9 @@ public static class GameScene
     /// <summary>Developer mode (<c>--dev</c>): the developer level list may be opened.</summary>
     public static bool DeveloperMode { get; set; }
 
+    /// <summary>Catalogue name of the reward path's stars effect.</summary>
+    public const string StarsEffectTemplate = "flow/stars-effect";
+
     /// <summary>Builds the scene into <paramref name="world"/>. The world must offer its settings
     /// store as a service.</summary>
     public static ManagerGames Build(World world, GameContent content)
@@ -70,6 +73,7 @@ public static class GameScene
         manager.AudioSource = music;
         manager.bank = CoinTemplates.BuildBank(world, canvas.Transform);
         manager.BackgroundClip = GameSounds.Music.ToArray();
+        manager.StarsEffect = TemplateCatalogue.Get(StarsEffectTemplate, content);
         settingsButton.OnClick.Add(manager.OpenSetting);
         managerObject.SetActive(true);
         if (world.HasService<IAttributionClient>())
