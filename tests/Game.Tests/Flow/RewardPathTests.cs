@@ -18,7 +18,7 @@ public sealed class RewardPathTests
         ManagerGames.ClickReward(() => granted++, popUp, isStars: true);
 
         Assert.Equal(1, granted);
-        var camera = Camera.GetMain(game.Scene.World)!;
+        var camera = Sawdust.Platform.Rendering.Camera.GetMain(game.Scene.World)!;
         var stars = Assert.Single(camera.Transform.Children, c => c.GameObject.GetComponent<ParticleSystem>() != null).GameObject;
         Assert.Equal(new System.Numerics.Vector3(0f, 0f, 0.5f), stars.Transform.LocalPosition);
         game.Step();
@@ -43,6 +43,6 @@ public sealed class RewardPathTests
 
         Assert.True(granted);
         Assert.Equal(before, game.Scene.World.Roots.Count);
-        Assert.Empty(Camera.GetMain(game.Scene.World)!.Transform.Children);
+        Assert.Empty(Sawdust.Platform.Rendering.Camera.GetMain(game.Scene.World)!.Transform.Children);
     }
 }
