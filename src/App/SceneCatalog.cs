@@ -1,7 +1,7 @@
+using Sawdust.App.Demo;
 using Sawdust.Game.Analytics;
 using Sawdust.Game.Content;
 using Sawdust.Game.Flow;
-using Sawdust.Platform.Desktop.Scenes;
 using Sawdust.Platform.Hosting;
 using Sawdust.Platform.Scene;
 

@@ -5,7 +5,7 @@ namespace Sawdust.Platform.Input;
 
 /// <summary>
 /// Conversions between screen pixels (origin bottom-left, y up) and the world, for a
-/// <see cref="CameraView"/>. Screen points carry a third component: the distance in world units in
+/// <see cref="ScreenProjection"/>. Screen points carry a third component: the distance in world units in
 /// front of the camera, measured along its forward axis (not along the ray).
 /// </summary>
 public static class ScreenMapping
@@ -13,7 +13,7 @@ public static class ScreenMapping
     private const float DegreesToRadians = MathF.PI / 180f;
 
     /// <summary>The ray from the camera through a screen point, starting on the near plane.</summary>
-    public static Ray ScreenPointToRay(in CameraView view, Vector2 screenPoint)
+    public static Ray ScreenPointToRay(in ScreenProjection view, Vector2 screenPoint)
     {
         var (x, y) = ToNormalised(view, screenPoint);
         if (view.Orthographic)
@@ -30,7 +30,7 @@ public static class ScreenMapping
 
     /// <summary>The world point that shows at a screen pixel at a depth of <c>screenPoint.Z</c>
     /// units in front of the camera.</summary>
-    public static Vector3 ScreenToWorldPoint(in CameraView view, Vector3 screenPoint)
+    public static Vector3 ScreenToWorldPoint(in ScreenProjection view, Vector3 screenPoint)
     {
         var (x, y) = ToNormalised(view, new Vector2(screenPoint.X, screenPoint.Y));
         Vector3 local;
@@ -51,7 +51,7 @@ public static class ScreenMapping
     /// Where a world point shows on the screen: x and y in pixels, z its depth in front of the camera.
     /// A point behind the camera has a negative z (its x and y are then meaningless).
     /// </summary>
-    public static Vector3 WorldToScreenPoint(in CameraView view, Vector3 worldPoint)
+    public static Vector3 WorldToScreenPoint(in ScreenProjection view, Vector3 worldPoint)
     {
         var local = Vector3.Transform(worldPoint - view.Position, Quaternion.Inverse(view.Rotation));
         float x, y;
@@ -72,7 +72,7 @@ public static class ScreenMapping
     }
 
     /// <summary>Screen pixels to the range −1..1 across the screen.</summary>
-    private static (float X, float Y) ToNormalised(in CameraView view, Vector2 screenPoint)
+    private static (float X, float Y) ToNormalised(in ScreenProjection view, Vector2 screenPoint)
     {
         var w = Math.Max(1, view.ScreenWidth);
         var h = Math.Max(1, view.ScreenHeight);

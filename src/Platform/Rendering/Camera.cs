@@ -80,7 +80,7 @@ public sealed class Camera : Component
     public Vector2 ScreenSize => World != null ? RenderScene.Of(World).ScreenSize : RenderScene.DefaultScreenSize;
 
     /// <summary>This camera's pose and projection for a screen size, as the screen mapping takes it.</summary>
-    public CameraView GetView(Vector2 screenSize) =>
+    public ScreenProjection GetView(Vector2 screenSize) =>
         new(Transform.Position, Transform.Rotation, FieldOfView, NearClip, FarClip, (int)MathF.Round(screenSize.X), (int)MathF.Round(screenSize.Y))
         {
             Orthographic = Orthographic,

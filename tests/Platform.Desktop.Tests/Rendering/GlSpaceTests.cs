@@ -22,7 +22,7 @@ public class GlSpaceTests
         // The picture is right when every point lands on the pixel where the engine's own
         // screen mapping (taps, rays) expects it; a mirrored view fails on x.
         var rotation = Rotation.Euler(euler);
-        var view = new CameraView(position, rotation, 50f, 0.1f, 100f, 540, 960) { Orthographic = orthographic, OrthographicSize = 6f };
+        var view = new ScreenProjection(position, rotation, 50f, 0.1f, 100f, 540, 960) { Orthographic = orthographic, OrthographicSize = 6f };
         var projection = orthographic
             ? GlSpace.Orthographic(6f, 540f / 960f, 0.1f, 100f)
             : GlSpace.Perspective(50f, 540f / 960f, 0.1f, 100f);

@@ -6,7 +6,7 @@ namespace Sawdust.Platform.Tests.Input;
 
 public class ScreenMappingTests
 {
-    private static readonly CameraView Camera = new(
+    private static readonly ScreenProjection Camera = new(
         new Vector3(0, 1, -10),
         Rotation.Euler(10, 20, 0),
         FieldOfView: 60f,

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using Sawdust.Platform.Logging;
 using Sawdust.Platform.Storage;
-using Sawdust.Platform.Tests.Support;
+using Sawdust.App.Tests.Support;
 
-namespace Sawdust.Platform.Tests.Hosting;
+namespace Sawdust.App.Tests.Executable;
 
 /// <summary>The executable as a user runs it: exit codes, standard output and standard error.</summary>
 public sealed class AppProcessTests : IDisposable
@@ -18,7 +18,7 @@ public sealed class AppProcessTests : IDisposable
 
     private static string AppDll()
     {
-        // The test assembly sits in tests/Platform.Tests/bin/<configuration>/<framework>; the app
+        // The test assembly sits in tests/App.Tests/bin/<configuration>/<framework>; the app
         // is built (as a dependency of this project) into src/App/bin/<configuration>/<framework>.
         var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         var framework = here.Name;

@@ -13,7 +13,7 @@ namespace Sawdust.Platform.Input;
 /// <param name="Far">Distance of the far clipping plane.</param>
 /// <param name="ScreenWidth">Width of the screen in pixels.</param>
 /// <param name="ScreenHeight">Height of the screen in pixels.</param>
-public readonly record struct CameraView(
+public readonly record struct ScreenProjection(
     Vector3 Position,
     Quaternion Rotation,
     float FieldOfView,

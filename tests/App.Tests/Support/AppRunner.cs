@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Sawdust.Platform.Tests.Support;
+namespace Sawdust.App.Tests.Support;
 
 /// <summary>
 /// Runs the built executable as a user would, optionally as on a full disk (a file-size limit;
@@ -17,7 +17,7 @@ public static class AppRunner
 
     public static string AppDll()
     {
-        // The test assembly sits in tests/Platform.Tests/bin/<configuration>/<framework>; the app
+        // The test assembly sits in tests/App.Tests/bin/<configuration>/<framework>; the app
         // is built (as a dependency of this project) into src/App/bin/<configuration>/<framework>.
         var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         var framework = here.Name;

@@ -1,22 +1,22 @@
-using Sawdust.Platform.Desktop.Rendering;
-using Sawdust.Platform.Desktop.Scenes;
 using System.Numerics;
+using Sawdust.App.Demo;
+using Sawdust.Platform.Desktop.Rendering;
+using Sawdust.App.Demo;
+using Sawdust.Platform.Input;
 using Sawdust.Platform.Logging;
 using Sawdust.Platform.Painting;
 using Sawdust.Platform.Rendering;
 using Sawdust.Platform.Scene;
 using Sawdust.Platform.UI;
+using Sawdust.TestSupport;
 
-namespace Sawdust.Platform.Desktop.Tests.Scenes;
+namespace Sawdust.App.Tests.Demo;
 
-/// <summary>The backend's own scenes, built and run headless: what they hand to the drawer.</summary>
-public class BackendScenesTests
+/// <summary>The demo scene that ships with the executable, run headless.</summary>
+public class ShowcaseSceneTests
 {
-    public static TheoryData<string> Names => new() { "showcase" };
-
-    [Theory]
-    [MemberData(nameof(Names))]
-    public void TheSceneRunsCleanlyAndGivesTheDrawerEveryKindItShows(string name)
+    [Fact]
+    public void TheShowcaseRunsCleanlyAndGivesTheDrawerEveryKindItShows()
     {
         var log = new MemoryLog();
         var world = new World(new WorldOptions { Log = log });
@@ -38,14 +38,54 @@ public class BackendScenesTests
         Assert.Contains(graphics, g => g.GetComponent<Button>() != null);
         Assert.Contains(graphics, g => g is Platform.UI.Text);
 
-        if (name == "showcase")
+        // The pencil line is one instanced draw of all its dots; sawdust flies; the tag has text.
+        Assert.Contains(pass.Instanced, g => g.Count == ShowcaseScene.PencilDots);
+        Assert.NotEmpty(pass.Billboards);
+        Assert.Contains(pass.Texts, t => t.Text.Length > 0);
+        Assert.Contains(graphics, g => g.GetComponentInParent<Slider>() != null);
+    }
+
+    [Fact]
+    public void TappingEveryButtonAndDraggingEverySliderRunsSixHundredFramesCleanly()
+    {
+        var harness = new SceneHarness(seed: 3);
+        var world = harness.World;
+        var input = ScriptedInput.Install(world);
+        // The window's canvas: 540 × 960 pixels.
+        input.ScreenWidth = 540;
+        input.ScreenHeight = 960;
+        world.LoadScene(ShowcaseScene.Build);
+        harness.Step();
+
+        var buttons = world.Roots.SelectMany(r => r.GetComponentsInChildren<Button>()).ToList();
+        var sliders = world.Roots.SelectMany(r => r.GetComponentsInChildren<Slider>()).ToList();
+        Assert.NotEmpty(buttons);
+        Assert.NotEmpty(sliders);
+        var clicks = buttons.ToDictionary(b => b, _ => 0);
+        foreach (var button in buttons)
         {
-            // The pencil line is one instanced draw of all its dots; sawdust flies; the tag has text.
-            Assert.Contains(pass.Instanced, g => g.Count == ShowcaseScene.PencilDots);
-            Assert.NotEmpty(pass.Billboards);
-            Assert.Contains(pass.Texts, t => t.Text.Length > 0);
-            Assert.Contains(graphics, g => g.GetComponentInParent<Slider>() != null);
+            button.OnClick.Add(() => clicks[button]++);
+            input.Tap(Centre(button)).HoldFrames(10);
         }
+
+        foreach (var slider in sliders)
+        {
+            var r = slider.GetComponent<RectTransform>()!.GetScreenRect();
+            var y = r.Center.Y;
+            input.Press(new Vector2(r.X + (r.Width * 0.8f), y))
+                .Drag(400f, new Vector2(r.X + (r.Width * 0.3f), y), new Vector2(r.X + (r.Width * 0.2f), y))
+                .Release();
+        }
+
+        // A stroke across the middle of the screen, where the 3D scene is.
+        input.Press(new Vector2(100, 480)).Drag(500f, new Vector2(440, 500)).Release();
+        harness.Step(600);
+
+        Assert.True(input.IsIdle);
+        Assert.All(clicks, c => Assert.Equal(1, c.Value));
+        Assert.All(sliders, s => Assert.Equal(0.2f, s.NormalizedValue, 2));
+        Assert.DoesNotContain(harness.Log.Lines, l => l.Level >= LogLevel.Warning);
+        harness.AssertNoErrors();
     }
 
     [Fact]
@@ -86,4 +126,6 @@ public class BackendScenesTests
         Assert.InRange(Painted(0.55f, 0.95f), 0.2f, 0.6f);
         Assert.Equal(0f, Painted(0f, 0.5f));
     }
+
+    private static Vector2 Centre(Button button) => button.GetComponent<RectTransform>()!.GetScreenRect().Center;
 }

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Sawdust.Platform.Logging;
 using Sawdust.Platform.Storage;
 
-namespace Sawdust.Platform.Desktop.Tests.Game;
+namespace Sawdust.App.Tests.Executable;
 
 /// <summary>Runs the built game headless as a process, as a player's machine would, and reads what it
 /// left in the settings store.</summary>

@@ -1,17 +1,18 @@
 using System.Numerics;
 using Sawdust.Platform.Rendering;
 using Sawdust.Platform.Scene;
-using static Sawdust.Platform.Desktop.Scenes.SceneKit;
+using static Sawdust.App.Demo.SceneKit;
 
-namespace Sawdust.Platform.Desktop.Scenes;
+namespace Sawdust.App.Demo;
 
-/// <summary>The room both backend scenes stand in: floor, wall with a shelf and pegboard, a walnut
+/// <summary>The room the demo scene stands in: floor, wall with a shelf and pegboard, a walnut
 /// workbench, a warm sun through the window and a lamp over the bench.</summary>
 internal static class WorkshopSet
 {
     /// <summary>Height of the bench's top surface.</summary>
     public const float BenchTop = 0.9f;
 
+    /// <summary>Builds the room, its lights and the bench in <paramref name="world"/>.</summary>
     public static void Build(World world)
     {
         Prop(world, "Floor", MeshBuilder.Plane(14f, 14f), Lit("Floor", Palette.Floor), new Vector3(0f, 0f, 1f));

@@ -1,9 +1,9 @@
 using Microsoft.Data.Sqlite;
 using Sawdust.Platform.Logging;
 using Sawdust.Platform.Storage;
-using Sawdust.Platform.Tests.Support;
+using Sawdust.App.Tests.Support;
 
-namespace Sawdust.Platform.Tests.Hosting;
+namespace Sawdust.App.Tests.Executable;
 
 /// <summary>The executable meets an unlucky machine: every failure is one line and the right exit code,
 /// and the save stays where it was.</summary>

@@ -3,7 +3,7 @@ using Sawdust.Platform.Maths;
 using Sawdust.Platform.Painting;
 using Sawdust.Platform.Scene;
 
-namespace Sawdust.Platform.Desktop.Scenes;
+namespace Sawdust.App.Demo;
 
 /// <summary>
 /// Draws one wavy stroke across the top of a box-shaped paintable over <see cref="Duration"/>
@@ -35,9 +35,9 @@ internal sealed class BrushStroke : Behaviour
     /// <summary>True once every stamp has been laid.</summary>
     public bool IsFinished => _done >= Stamps;
 
-    protected internal override void Start() => _painter = GetComponent<Painter>();
+    protected override void Start() => _painter = GetComponent<Painter>();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_painter == null || Target == null || IsFinished)
         {

@@ -1,15 +1,14 @@
 using System.Numerics;
 using Sawdust.Platform.Animation;
-using Sawdust.Platform.Desktop.Ui;
 using Sawdust.Platform.Maths;
 using Sawdust.Platform.Painting;
 using Sawdust.Platform.Rendering;
 using Sawdust.Platform.Scene;
 using Sawdust.Platform.UI;
-using static Sawdust.Platform.Desktop.Scenes.SceneKit;
+using static Sawdust.App.Demo.SceneKit;
 using UiImage = Sawdust.Platform.UI.Image;
 
-namespace Sawdust.Platform.Desktop.Scenes;
+namespace Sawdust.App.Demo;
 
 /// <summary>
 /// A scene that shows every kind the backend draws: a lit honey plank with a wood-grain texture
@@ -123,7 +122,7 @@ public static class ShowcaseScene
     {
         var go = world.CreateObject("Sawdust");
         go.Transform.Position = PlankCentre + new Vector3(0.86f, 0.04f, -0.05f);
-        go.Transform.Rotation = Maths.Rotation.Euler(-70f, 0f, 0f);
+        go.Transform.Rotation = Platform.Maths.Rotation.Euler(-70f, 0f, 0f);
         var dust = go.AddComponent<ParticleSystem>();
         dust.StartLifetime = new FloatRange(0.9f, 1.6f);
         dust.StartSpeed = new FloatRange(0.35f, 0.8f);

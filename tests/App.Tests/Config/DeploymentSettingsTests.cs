@@ -2,7 +2,7 @@ using System.Text.RegularExpressions;
 using Sawdust.App;
 using Sawdust.Platform.Config;
 
-namespace Sawdust.Platform.Desktop.Tests.Config;
+namespace Sawdust.App.Tests.Config;
 
 /// <summary>The settings table of the README against the keys the executable loads.</summary>
 public class DeploymentSettingsTests

@@ -1,7 +1,7 @@
 using Sawdust.Platform.Animation;
 using Sawdust.Platform.Scene;
 
-namespace Sawdust.Platform.Desktop.Scenes;
+namespace Sawdust.App.Demo;
 
 /// <summary>
 /// Walks a camera path of three views (start, other, start again) back and forth: holds each view
@@ -29,9 +29,9 @@ internal sealed class ViewTour : Behaviour
         _held = 0f;
     }
 
-    protected internal override void Start() => _animator = GetComponent<Animator>();
+    protected override void Start() => _animator = GetComponent<Animator>();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_moving || _animator == null)
         {

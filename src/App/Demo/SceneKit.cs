@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sawdust.Platform.Desktop.Ui;
 using Sawdust.Platform.Maths;
 using Sawdust.Platform.Rendering;
 using Sawdust.Platform.Scene;
@@ -7,28 +6,52 @@ using Sawdust.Platform.UI;
 using UiImage = Sawdust.Platform.UI.Image;
 using UiText = Sawdust.Platform.UI.Text;
 
-namespace Sawdust.Platform.Desktop.Scenes;
+namespace Sawdust.App.Demo;
 
-/// <summary>Small builders for the backend's own scenes: lit props, cameras and UI elements.</summary>
+/// <summary>Small builders for the demo scene: lit props, cameras and UI elements in one palette.</summary>
 internal static class SceneKit
 {
     /// <summary>The palette: soft pastels and wood tones.</summary>
     public static class Palette
     {
+        /// <summary>Warm off-white of panels.</summary>
         public static readonly Color Cream = Color.FromHex("#FFF6E9");
+
+        /// <summary>Peach of the workshop wall.</summary>
         public static readonly Color Wall = Color.FromHex("#F7DCC0");
+
+        /// <summary>Sand of the floor boards.</summary>
         public static readonly Color Floor = Color.FromHex("#E9C9A4");
+
+        /// <summary>Walnut brown of the bench.</summary>
         public static readonly Color Walnut = Color.FromHex("#8A5A3C");
+
+        /// <summary>Darker walnut of legs and lips.</summary>
         public static readonly Color WalnutDark = Color.FromHex("#6E4630");
+
+        /// <summary>Mint of strokes and the main button.</summary>
         public static readonly Color Mint = Color.FromHex("#8FD3B6");
+
+        /// <summary>Soft sky blue.</summary>
         public static readonly Color Sky = Color.FromHex("#8CC7E8");
+
+        /// <summary>Coral of accents and sliders.</summary>
         public static readonly Color Coral = Color.FromHex("#F49A7F");
+
+        /// <summary>Gold of coins and progress.</summary>
         public static readonly Color Gold = Color.FromHex("#F7C244");
+
+        /// <summary>Deeper gold of coin rims.</summary>
         public static readonly Color GoldDeep = Color.FromHex("#E29B1F");
+
+        /// <summary>Dark brown of text.</summary>
         public static readonly Color Ink = Color.FromHex("#5B3F33");
+
+        /// <summary>Pencil graphite grey.</summary>
         public static readonly Color Graphite = Color.FromHex("#4A4F5C");
     }
 
+    /// <summary>A lit material of one colour.</summary>
     public static Material Lit(string name, Color color) => new(name) { Color = color };
 
     /// <summary>An object with a mesh and a material, under <paramref name="parent"/> at a local pose.</summary>
@@ -41,6 +64,7 @@ internal static class SceneKit
         return go;
     }
 
+    /// <summary>The main camera at <paramref name="position"/> looking at <paramref name="lookAt"/>.</summary>
     public static Camera Camera(World world, Vector3 position, Vector3 lookAt, float fieldOfView = 42f)
     {
         var go = world.CreateObject("Main Camera");
@@ -55,6 +79,7 @@ internal static class SceneKit
         return camera;
     }
 
+    /// <summary>A light at <paramref name="position"/> pointing at <paramref name="lookAt"/>.</summary>
     public static Light Light(World world, string name, LightType type, Vector3 position, Vector3 lookAt, Color color, float intensity, float range = 10f)
     {
         var go = world.CreateObject(name);
@@ -68,6 +93,7 @@ internal static class SceneKit
         return light;
     }
 
+    /// <summary>A root canvas of the reference size.</summary>
     public static Canvas Canvas(World world, string name)
     {
         var go = world.CreateObject(name);
@@ -109,6 +135,7 @@ internal static class SceneKit
         return rt;
     }
 
+    /// <summary>A text label anchored and placed like <see cref="Element"/>.</summary>
     public static UiText Label(World world, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string content, float fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
         var rt = Element(world, name, parent, anchor, position, size);

@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using Sawdust.Platform.Desktop.Tests.Support;
+using Sawdust.App.Tests.Support;
 
-namespace Sawdust.Platform.Desktop.Tests.Window;
+namespace Sawdust.App.Tests.Executable;
 
 /// <summary>Runs the built game as a process under the test's display and looks at its picture.</summary>
 [Collection(WindowCollection.Name)]
