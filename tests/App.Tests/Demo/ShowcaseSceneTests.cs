@@ -1,7 +1,6 @@
 using System.Numerics;
 using Sawdust.App.Demo;
 using Sawdust.Platform.Desktop.Rendering;
-using Sawdust.App.Demo;
 using Sawdust.Platform.Input;
 using Sawdust.Platform.Logging;
 using Sawdust.Platform.Painting;
