@@ -207,23 +207,6 @@ public sealed partial class World
         ProcessDestruction();
     }
 
-    private void ReloadNow()
-    {
-        foreach (var root in _roots.ToArray())
-        {
-            if (!root.SurvivesReload)
-            {
-                DestroyNow(root);
-            }
-        }
-
-        _destroyQueue.RemoveAll(static t => t.IsDestroyed);
-        _delayedDestroys.RemoveAll(static d => d.Target.IsDestroyed);
-        ProcessDestruction();
-        DropSceneServices();
-        RunBuilder();
-    }
-
     private static void Collect(GameObject go, List<GameObject> into)
     {
         into.Add(go);

@@ -66,11 +66,10 @@ public sealed partial class World
 
             Phase = "destruction";
             ProcessDestruction();
-            if (_reloadRequested)
+            if (_pendingScene != null)
             {
-                _reloadRequested = false;
-                Phase = "reload";
-                ReloadNow();
+                Phase = "scene-switch";
+                SwitchSceneNow();
             }
         }
         finally

@@ -20,8 +20,6 @@ public sealed partial class World
     private readonly List<(IFrameSystem System, int Order)> _inputSystems = new();
     private readonly List<(IFrameSystem System, int Order)> _animationSystems = new();
     private readonly List<(IFrameSystem System, int Order)> _lateSystems = new();
-    private Action<World>? _sceneBuilder;
-    private bool _reloadRequested;
     private int _systemsVersion;
     private bool _shutDown;
 
@@ -245,19 +243,6 @@ public sealed partial class World
     public T? FindObjectOfType<T>(bool includeInactive = false)
         where T : class => FindObjectsOfType<T>(includeInactive).FirstOrDefault();
 
-    /// <summary>Marks a root object (or the root of the given one) to survive scene reloads.</summary>
-    public void DontDestroyOnLoad(GameObject go) => go.Transform.Root.GameObject.SurvivesReload = true;
-
-    /// <summary>Builds the one game scene now and remembers how, for <see cref="ReloadScene"/>.</summary>
-    public void LoadScene(Action<World> builder)
-    {
-        _sceneBuilder = builder;
-        RunBuilder();
-    }
-
-    /// <summary>At the end of this frame destroys every object not marked to survive and builds the scene again.</summary>
-    public void ReloadScene() => _reloadRequested = true;
-
     /// <summary>Asks to quit; takes effect at the end of the frame (the main loop then calls <see cref="Shutdown"/>).</summary>
     public void Quit() => QuitRequested = true;
 
@@ -419,24 +404,6 @@ public sealed partial class World
         foreach (var child in go.Transform.Children)
         {
             CollectTagged(child.GameObject, tag, list);
-        }
-    }
-
-    private void RunBuilder()
-    {
-        var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(MainThread);
-        try
-        {
-            _sceneBuilder?.Invoke(this);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Building the scene failed: {e}");
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous);
         }
     }
 }
