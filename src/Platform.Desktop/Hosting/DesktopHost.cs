@@ -25,6 +25,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopWindow _window;
     private readonly FrameRenderer _renderer;
     private readonly DesktopAudio _audio;
+    private readonly MouseInputSource? _input;
     private bool _disposed;
 
     private DesktopHost(World world, DesktopHostOptions options, ILog log, TimeProvider clock, DesktopWindow window)
@@ -38,7 +39,8 @@ public sealed class DesktopHost : IDisposable
         {
             _renderer = new FrameRenderer(options.ContentRoot, log);
             _audio = DesktopAudio.Attach(world, log, options.Audio);
-            InputSystem.Install(world, new MouseInputSource(() => _window.Letterbox));
+            _input = new MouseInputSource(() => _window.Letterbox);
+            InputSystem.Install(world, _input);
         }
         catch
         {
@@ -108,7 +110,8 @@ public sealed class DesktopHost : IDisposable
         return exit;
     }
 
-    /// <summary>Releases the audio device, the renderer's GPU resources and the window, in that order;
+    /// <summary>Releases the mouse source's display connection, the audio device, the renderer's GPU
+    /// resources and the window, in that order;
     /// calling it again does nothing.</summary>
     public void Dispose()
     {
@@ -118,6 +121,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         _disposed = true;
+        _input?.Dispose();
         _audio.Dispose();
         _renderer.Dispose();
         _window.Dispose();

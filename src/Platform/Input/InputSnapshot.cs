@@ -21,6 +21,13 @@ public sealed class InputSnapshot
     /// <summary>The device's back key was tapped this frame (Esc on the desktop).</summary>
     public bool BackPressed { get; set; }
 
+    /// <summary>Keys held down now. Cleared before each poll: a source lists every held key.</summary>
+    public HashSet<Key> KeysHeld { get; } = new();
+
+    /// <summary>Keys that went down this frame, including ones already released again within it (a
+    /// quick tap). Cleared before each poll.</summary>
+    public HashSet<Key> KeysPressed { get; } = new();
+
     /// <summary>Screen width in pixels.</summary>
     public int ScreenWidth { get; set; } = InputState.DefaultScreenWidth;
 
@@ -31,5 +38,7 @@ public sealed class InputSnapshot
     {
         Contacts.Clear();
         BackPressed = false;
+        KeysHeld.Clear();
+        KeysPressed.Clear();
     }
 }

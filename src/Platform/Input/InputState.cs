@@ -16,6 +16,10 @@ public sealed class InputState
     /// <summary>Screen width assumed until a source reports one (a portrait phone).</summary>
     public const int DefaultScreenWidth = 1080;
 
+    private readonly HashSet<Key> _keysHeld = new();
+    private readonly HashSet<Key> _keysDown = new();
+    private readonly HashSet<Key> _keysUp = new();
+
     /// <summary>Screen height assumed until a source reports one.</summary>
     public const int DefaultScreenHeight = 1920;
 
@@ -138,7 +142,52 @@ public sealed class InputState
         _ => throw new ArgumentException($"Unknown input axis \"{axisName}\"; known axes are \"{MouseXAxis}\" and \"{MouseYAxis}\".", nameof(axisName)),
     };
 
+    /// <summary>Whether <paramref name="key"/> is held down this frame.</summary>
+    public bool GetKey(Key key) => _keysHeld.Contains(key);
+
+    /// <summary>Whether <paramref name="key"/> went down this frame (true for one frame per press,
+    /// even for a tap released within the frame).</summary>
+    public bool GetKeyDown(Key key) => _keysDown.Contains(key);
+
+    /// <summary>Whether <paramref name="key"/> was let go this frame.</summary>
+    public bool GetKeyUp(Key key) => _keysUp.Contains(key);
+
     internal List<Touch> MutableTouches => _touches;
+
+    /// <summary>Takes this frame's keys: held ones, and those that went down (reported pressed, or
+    /// held now and not last frame) or up (held last frame and not now, or tapped within the frame).</summary>
+    internal void SetKeys(HashSet<Key> held, HashSet<Key> pressed)
+    {
+        _keysDown.Clear();
+        _keysUp.Clear();
+        foreach (var key in pressed)
+        {
+            _keysDown.Add(key);
+            if (!held.Contains(key))
+            {
+                _keysUp.Add(key);
+            }
+        }
+
+        foreach (var key in held)
+        {
+            if (!_keysHeld.Contains(key))
+            {
+                _keysDown.Add(key);
+            }
+        }
+
+        foreach (var key in _keysHeld)
+        {
+            if (!held.Contains(key))
+            {
+                _keysUp.Add(key);
+            }
+        }
+
+        _keysHeld.Clear();
+        _keysHeld.UnionWith(held);
+    }
 
     /// <summary>Calls every <see cref="Refreshed"/> listener; <paramref name="failed"/> gets the exception of one that throws.</summary>
     internal void RaiseRefreshed(Action<Exception> failed)

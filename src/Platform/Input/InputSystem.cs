@@ -114,6 +114,7 @@ public sealed class InputSystem : IFrameSystem
         var held = _snapshot.PointerHeld;
         state.SetPointer(pointer, pointerDelta, held, held && !_lastHeld, !held && _lastHeld);
         state.SetFrameFlags(_snapshot.BackPressed, Math.Max(1, _snapshot.ScreenWidth), Math.Max(1, _snapshot.ScreenHeight));
+        state.SetKeys(_snapshot.KeysHeld, _snapshot.KeysPressed);
         _lastPointer = pointer;
         _lastHeld = held;
         _hasPointer = true;

@@ -21,6 +21,8 @@ public sealed class ScriptedInput : IInputSource
     private readonly SortedDictionary<int, Vector2> _fingers = new();
     private readonly HashSet<int> _cancelNow = new();
     private Vector2 _pointer;
+    private readonly HashSet<Key> _keysHeld = new();
+    private readonly HashSet<Key> _keysTapped = new();
     private bool _backNow;
 
     private interface IAction
@@ -155,6 +157,15 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Press and release at a point (two frames).</summary>
     public ScriptedInput Tap(Vector2 at, int finger = 0) => Press(at, finger).Release(finger);
 
+    /// <summary>Taps a key: down and up within one frame, as a quick key press arrives.</summary>
+    public ScriptedInput TapKey(Key key) => Enqueue(new Instant((s, _) => s._keysTapped.Add(key)));
+
+    /// <summary>Puts a key down (one frame); it stays held until <see cref="ReleaseKey"/>.</summary>
+    public ScriptedInput HoldKey(Key key) => Enqueue(new Instant((s, _) => s._keysHeld.Add(key)));
+
+    /// <summary>Lets a held key go (one frame).</summary>
+    public ScriptedInput ReleaseKey(Key key) => Enqueue(new Instant((s, _) => s._keysHeld.Remove(key)));
+
     /// <summary>Taps the device's back key (one frame).</summary>
     public ScriptedInput TapBack() => Enqueue(new Instant((s, _) => s._backNow = true));
 
@@ -172,6 +183,7 @@ public sealed class ScriptedInput : IInputSource
 
         _cancelNow.Clear();
         _backNow = false;
+        _keysTapped.Clear();
 
         // Zero-length holds take no frame.
         while (_script.TryPeek(out var empty) && empty is HoldAction { IsEmpty: true })
@@ -212,6 +224,8 @@ public sealed class ScriptedInput : IInputSource
         snapshot.PointerPosition = _pointer;
         snapshot.PointerHeld = _fingers.ContainsKey(0) && !_cancelNow.Contains(0);
         snapshot.BackPressed = _backNow;
+        snapshot.KeysHeld.UnionWith(_keysHeld);
+        snapshot.KeysPressed.UnionWith(_keysTapped);
         snapshot.ScreenWidth = ScreenWidth;
         snapshot.ScreenHeight = ScreenHeight;
     }

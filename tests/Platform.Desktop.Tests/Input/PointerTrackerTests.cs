@@ -91,6 +91,41 @@ public class PointerTrackerTests
         Assert.False(InputState.Of(world).BackPressed);
     }
 
+    [Fact]
+    public void A_click_within_one_frame_begins_and_ends_and_back_to_back_ones_stay_apart()
+    {
+        var (world, mouse) = Rig();
+        var at = new Vector2(400, 500);
+        var seen = new List<string>();
+        void Frame(bool down, bool quick = false)
+        {
+            mouse.Set(at, down, quick: quick);
+            world.Step(1f / 60f);
+            var input = InputState.Of(world);
+            seen.Add(input.TouchCount == 0 ? "-" : $"{input.GetTouch(0).Phase}{(input.PointerPressedThisFrame ? "+" : "")}");
+        }
+
+        Frame(false, quick: true);
+        Frame(false);
+        Frame(false);
+        Frame(false, quick: true);
+        Frame(false, quick: true);
+        Frame(false);
+        Frame(false);
+        Frame(false, quick: true);
+        Frame(true);
+        Frame(true);
+        Assert.Equal(["Began+", "Ended", "-", "Began+", "Ended", "Began+", "Ended", "Began+", "Ended", "Began+"], seen);
+
+        // On the letterbox bars a quick click is ignored, like a press there.
+        mouse.Set(at, false);
+        world.Step(1f / 60f);
+        world.Step(1f / 60f);
+        mouse.Set(new Vector2(100, 500), false, quick: true);
+        world.Step(1f / 60f);
+        Assert.Equal(0, InputState.Of(world).TouchCount);
+    }
+
     private static (World, FakeMouse) Rig()
     {
         var world = new World();
@@ -102,11 +137,14 @@ public class PointerTrackerTests
     private sealed class FakeMouse : IInputSource
     {
         private readonly PointerTracker _tracker = new();
-        private (Vector2 Pos, bool Down, bool Focused, bool Back) _state;
+        private (Vector2 Pos, bool Down, bool Focused, bool Back, bool Quick) _state;
 
-        public void Set(Vector2 window, bool down, bool focused = true, bool back = false) => _state = (window, down, focused, back);
+        public void Set(Vector2 window, bool down, bool focused = true, bool back = false, bool quick = false) => _state = (window, down, focused, back, quick);
 
-        public void Poll(InputSnapshot snapshot, float realDeltaTime) =>
-            _tracker.Update(snapshot, Box, _state.Pos, _state.Down, _state.Focused, _state.Back);
+        public void Poll(InputSnapshot snapshot, float realDeltaTime)
+        {
+            _tracker.Update(snapshot, Box, _state.Pos, _state.Down, _state.Focused, _state.Back, _state.Quick);
+            _state.Quick = false;
+        }
     }
 }
