@@ -1,4 +1,5 @@
 using Sawdust.Game.Meta.Coins;
+using Sawdust.Game.Meta.MainScreen;
 using Sawdust.Game.Meta.Orders;
 
 namespace Sawdust.Game.Content;
@@ -20,8 +21,15 @@ public static partial class TemplateCatalogue
     /// <summary>Reward and timed offers.</summary>
     static partial void AddMetaOffers(List<TemplateEntry> list);
 
-    /// <summary>The main screen, its tab bar and pop-ups.</summary>
-    static partial void AddMetaMainScreen(List<TemplateEntry> list);
+    /// <summary>More of the main screen: its tab handlers' pop-ups.</summary>
+    static partial void AddMetaMainScreenParts(List<TemplateEntry> list);
+
+    private static void AddMetaMainScreen(List<TemplateEntry> list)
+    {
+        list.Add(new TemplateEntry(MainScreenTemplates.MainScreen, _ => MainScreenTemplates.BuildMainScreen()));
+        list.Add(new TemplateEntry(MainScreenTemplates.TabBarTemplate, _ => MainScreenTemplates.BuildTabBar()));
+        AddMetaMainScreenParts(list);
+    }
 
     private static void AddMetaOrders(List<TemplateEntry> list)
     {

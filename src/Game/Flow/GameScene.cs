@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sawdust.Game.Analytics;
 using Sawdust.Game.Meta.Coins;
+using Sawdust.Game.Meta.MainScreen;
 using Sawdust.Platform.Clients.Attribution;
 using Sawdust.Game.Content;
 using Sawdust.Game.Content.Audio;
@@ -72,6 +73,7 @@ public static class GameScene
         manager.BtSettings = settingsButton.GameObject;
         manager.AudioSource = music;
         manager.bank = CoinTemplates.BuildBank(world, canvas.Transform);
+        manager.MainScreen = TemplateCatalogue.Get(MainScreenTemplates.MainScreen, content);
         manager.BackgroundClip = GameSounds.Music.ToArray();
         manager.StarsEffect = TemplateCatalogue.Get(StarsEffectTemplate, content);
         settingsButton.OnClick.Add(manager.OpenSetting);
