@@ -33,8 +33,9 @@ public sealed class StartupTests
         Assert.True(ManagerGames.isActive_Posters_Tools);
         Assert.Equal(11, ManagerGames.List_Show_Magazine!.Length);
 
+        // The session events are sent once; meanwhile the first order's opening level offers its card.
         game.StepSeconds(10f);
-        Assert.Equal(2, game.SentKeys.Count);
+        Assert.Equal(new[] { "session_first", "session_start", "Order#1_Show" }, game.SentKeys);
         Assert.Equal(FirstStartKeys.OrderBy(k => k.Key), game.GameKeys.OrderBy(k => k.Key));
         game.Scene.AssertNoErrors();
     }

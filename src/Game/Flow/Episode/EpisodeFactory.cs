@@ -1,5 +1,6 @@
 using Sawdust.Game.Content;
 using Sawdust.Game.Content.Records;
+using Sawdust.Game.Meta.Orders;
 using Sawdust.Platform.Scene;
 
 namespace Sawdust.Game.Flow.Episode;
@@ -17,13 +18,20 @@ public static class EpisodeFactory
         var episode = root.AddComponent<ManagerEpisode>();
         episode.NameGraph = order.NameGraph;
         episode.isVipOrder = isVip;
-        episode.Levels = order.Levels.Select((level, i) => BuildLevel(order, level, i)).ToArray();
+        episode.Levels = order.Levels.Select((level, i) => BuildLevel(order, level, i, content)).ToArray();
+        OrderPanels.Attach(episode, order, content);
         return root;
     }
 
-    private static GameObject BuildLevel(OrderRecord order, LevelRecord level, int index)
+    private static GameObject BuildLevel(OrderRecord order, LevelRecord level, int index, GameContent content)
     {
-        var root = Template.Create($"Level {order.Id} {index} {level.Name}");
+        var name = $"Level {order.Id} {index} {level.Name}";
+        if (level.Kind == LevelKind.Opening)
+        {
+            return OrderPanels.OpeningLevel(name, content);
+        }
+
+        var root = Template.Create(name);
         if (level.Kind == LevelKind.Play)
         {
             root.AddComponent<StartLevel>();

@@ -71,7 +71,10 @@ public static class OrderCards
         coin.Sprite = PanelSprites.Circle();
         UiKit.Label(null, "Mark", coin.Transform, Centre, Vector2.Zero, new Vector2(130f, 130f), "$", 80f, GamePalette.Cream);
         var price = UiKit.Label(null, "Price", plate.Transform, Centre, new Vector2(60f, 0f), new Vector2(460f, 180f), "", 110f, GamePalette.Ink);
-        var bonus = UiKit.Label(null, "Bonus", face.Transform, Centre, new Vector2(0f, -360f), new Vector2(840f, 70f), "", 56f, GamePalette.Walnut);
+        var bonusRow = UiKit.Panel(null, "BonusRow", face.Transform, Centre, new Vector2(0f, -365f), new Vector2(420f, 90f), GamePalette.Wall);
+        Round(bonusRow, 45);
+        UiKit.Label(null, "BonusCaption", bonusRow.Transform, Centre, new Vector2(-70f, 0f), new Vector2(240f, 80f), "BONUS +", 48f, GamePalette.Walnut);
+        var bonus = UiKit.Label(null, "Bonus", bonusRow.Transform, Centre, new Vector2(110f, 0f), new Vector2(160f, 80f), "", 56f, GamePalette.GoldDeep);
 
         var card = go.AddComponent<Zakaz>();
         card.Graph = graph;
