@@ -30,6 +30,20 @@ public sealed class LoadingScreen : Behaviour
         }
     }
 
+    /// <summary>Shows the overlay opaque; a closing fade still running is called off, so a rebuild
+    /// asked for during the fade keeps its overlay up.</summary>
+    public void Show()
+    {
+        StopAllRoutines();
+        isActive = false;
+        if (Group != null)
+        {
+            Group.Alpha = 1f;
+        }
+
+        GameObject.SetActive(true);
+    }
+
     /// <summary>Starts the closing fade; the overlay goes away when it ends.</summary>
     public void Close()
     {

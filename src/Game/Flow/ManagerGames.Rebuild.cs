@@ -18,7 +18,14 @@ public sealed partial class ManagerGames
     {
         if (StaticLoading.Alive())
         {
-            StaticLoading!.SetActive(true);
+            if (StaticLoading!.GetComponent<LoadingScreen>() is { } screen)
+            {
+                screen.Show();
+            }
+            else
+            {
+                StaticLoading.SetActive(true);
+            }
         }
 
         isRestart = true;

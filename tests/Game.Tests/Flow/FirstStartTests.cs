@@ -61,6 +61,20 @@ public sealed class FirstStartTests : IDisposable
     }
 
     [Fact]
+    public void The_network_clock_follows_the_servers_date_and_falls_back_to_the_device_clock()
+    {
+        using var game = Start("{}", true, _ => Answer());
+        game.Step();
+
+        Assert.Equal(new DateTime(2026, 12, 24, 3, 0, 0).Ticks, ManagerGames.CheckGlobalTime());
+        Assert.True(ManagerGames.CheckNetwork());
+
+        _server.Handler = _ => Reply.Status(204);
+        Assert.False(ManagerGames.CheckNetwork());
+        Assert.Equal(game.Scene.Clock.GetLocalNow().DateTime.Ticks, ManagerGames.CheckGlobalTime());
+    }
+
+    [Fact]
     public void A_document_that_is_not_an_object_is_logged_and_counts_as_absent()
     {
         using var game = Start("""[ "kill", true ]""", true, _ => Answer());

@@ -28,6 +28,14 @@ public sealed class LoadingAndIconsTests
         ManagerGames.Restart();
         Assert.True(loading.ActiveSelf);
         Assert.Equal(1f, screen.Group.Alpha);
+
+        // A restart during the closing fade keeps the overlay up for the new rebuild.
+        ManagerGames.endLoading();
+        game.StepSeconds(0.2f);
+        ManagerGames.Restart();
+        game.StepSeconds(0.5f);
+        Assert.True(loading.ActiveSelf);
+        Assert.Equal(1f, screen.Group.Alpha);
     }
 
     public static TheoryData<int, int, bool, bool, bool> IconCases => new()
