@@ -56,8 +56,9 @@ public class TrackerFrameBenchmarks
     public void CleanUp() => TrackerBursts.Stop();
 }
 
-/// <summary>A burst of 100 or 1,000 events tracked within one millisecond (the clock stands
-/// still), each needing its own queue key.</summary>
+/// <summary>A burst of 100 or 1,000 events tracked within one millisecond, each needing its own
+/// queue key. The clock stands still and its timers never fire, so the deferred saves are
+/// scheduled but never run: the figure is the cost of the calls and their keys.</summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class TrackerBursts
@@ -68,7 +69,7 @@ public class TrackerBursts
     public int Burst { get; set; }
 
     [IterationSetup]
-    public void SetUp() => Start(new FakeTimeProvider(new DateTimeOffset(2024, 5, 1, 12, 0, 0, TimeSpan.Zero)), maxEvents: 1_000_000);
+    public void SetUp() => Start(new StillClock(), maxEvents: 1_000_000);
 
     [Benchmark]
     public void BurstInOneMillisecond()
@@ -95,4 +96,25 @@ public class TrackerBursts
     }
 
     internal static void Stop() => Pellix.ResetForTests();
+
+    /// <summary>Always 2024-05-01 12:00 UTC; timers never fire.</summary>
+    private sealed class StillClock : TimeProvider
+    {
+        private static readonly DateTimeOffset Now = new(2024, 5, 1, 12, 0, 0, TimeSpan.Zero);
+
+        public override DateTimeOffset GetUtcNow() => Now;
+
+        public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period) => new NeverTimer();
+
+        private sealed class NeverTimer : ITimer
+        {
+            public bool Change(TimeSpan dueTime, TimeSpan period) => true;
+
+            public void Dispose()
+            {
+            }
+
+            public ValueTask DisposeAsync() => ValueTask.CompletedTask;
+        }
+    }
 }
