@@ -4,7 +4,8 @@ namespace Sawdust.Sdk.Core;
 /// A bag of named values in four typed maps (bool, int, float, text), offered to games. It writes
 /// itself as a record of named, typed values (all ints, then floats, then bools, then texts, each
 /// in its map's order) and can be rebuilt from such a record, each entry going to the map of its
-/// own value type. The four maps share one name space in the record, so keep each name in one map.
+/// own value type. The four maps share one name space in the record, so a name lives in one map
+/// only: putting it in another map moves it there (the later put wins, in a record too).
 /// </summary>
 public sealed class SerializableDataSet
 {
@@ -27,49 +28,53 @@ public sealed class SerializableDataSet
             switch (value)
             {
                 case bool b:
-                    _boolProps[name] = b;
+                    SetBool(name, b);
                     break;
                 case float f:
-                    _floatProps[name] = f;
+                    SetFloat(name, f);
                     break;
                 case int i:
-                    _intProps[name] = i;
+                    SetInt(name, i);
                     break;
                 case string s:
-                    _stringProps[name] = s;
+                    SetString(name, s);
                     break;
             }
         }
     }
 
-    /// <summary>Puts a value in the bool map, replacing one of the same name there; returns this
-    /// set.</summary>
+    /// <summary>Puts a value in the bool map, replacing the name in whichever map held it;
+    /// returns this set.</summary>
     public SerializableDataSet SetBool(string name, bool value)
     {
+        Forget(name);
         _boolProps[name] = value;
         return this;
     }
 
-    /// <summary>Puts a value in the int map, replacing one of the same name there; returns this
-    /// set.</summary>
+    /// <summary>Puts a value in the int map, replacing the name in whichever map held it;
+    /// returns this set.</summary>
     public SerializableDataSet SetInt(string name, int value)
     {
+        Forget(name);
         _intProps[name] = value;
         return this;
     }
 
-    /// <summary>Puts a value in the float map, replacing one of the same name there; returns this
-    /// set.</summary>
+    /// <summary>Puts a value in the float map, replacing the name in whichever map held it;
+    /// returns this set.</summary>
     public SerializableDataSet SetFloat(string name, float value)
     {
+        Forget(name);
         _floatProps[name] = value;
         return this;
     }
 
-    /// <summary>Puts a value in the text map, replacing one of the same name there; returns this
-    /// set.</summary>
+    /// <summary>Puts a value in the text map, replacing the name in whichever map held it;
+    /// returns this set.</summary>
     public SerializableDataSet SetString(string name, string value)
     {
+        Forget(name);
         _stringProps[name] = value;
         return this;
     }
@@ -89,6 +94,14 @@ public sealed class SerializableDataSet
     /// <summary>The value of the name in the text map.</summary>
     /// <exception cref="KeyNotFoundException">The text map holds no such name.</exception>
     public string GetString(string name) => _stringProps[name];
+
+    private void Forget(string name)
+    {
+        _boolProps.Remove(name);
+        _intProps.Remove(name);
+        _floatProps.Remove(name);
+        _stringProps.Remove(name);
+    }
 
     /// <summary>The named-value record of this set: ints, floats, bools, texts.</summary>
     public IReadOnlyList<KeyValuePair<string, object?>> ToRecord()

@@ -20,4 +20,17 @@ public sealed class SerializableDataSetTests
         Assert.Throws<KeyNotFoundException>(() => copy.GetInt("ignored"));
         Assert.Throws<KeyNotFoundException>(() => copy.GetString("a"));
     }
+
+    [Fact]
+    public void A_name_lives_in_one_map_and_the_later_put_wins()
+    {
+        var set = new SerializableDataSet().SetInt("x", 1).SetString("x", "oak");
+        Assert.Equal("oak", set.GetString("x"));
+        Assert.Throws<KeyNotFoundException>(() => set.GetInt("x"));
+        Assert.Equal(new KeyValuePair<string, object?>("x", "oak"), Assert.Single(set.ToRecord()));
+
+        var read = new SerializableDataSet(new[] { new KeyValuePair<string, object?>("y", true), new("y", 2) });
+        Assert.Equal(2, read.GetInt("y"));
+        Assert.Single(read.ToRecord());
+    }
 }

@@ -92,6 +92,25 @@ public sealed class UserPropsTests
     }
 
     [Fact]
+    public void A_second_damage_of_a_key_keeps_both_backups()
+    {
+        using var sdk = new SdkHarness();
+        sdk.Store.SetString("@PELLIX_SDK/EVENT_COUNTERS", "first damage");
+        sdk.InitializePellix();
+        using var next = sdk.Restart();
+        next.Store.SetString("@PELLIX_SDK/EVENT_COUNTERS", "second damage");
+        next.InitializePellix();
+        using var third = next.Restart();
+        third.Store.SetString("@PELLIX_SDK/EVENT_COUNTERS", "third damage");
+        third.InitializePellix();
+
+        Assert.Equal(
+            ("first damage", "second damage", "third damage"),
+            (third.Store.GetString("@PELLIX_SDK/EVENT_COUNTERS.damaged"), third.Store.GetString("@PELLIX_SDK/EVENT_COUNTERS.damaged.2"), third.Store.GetString("@PELLIX_SDK/EVENT_COUNTERS.damaged.3")));
+        Assert.Contains("@PELLIX_SDK/EVENT_COUNTERS.damaged.3", Assert.Single(third.Log.Lines, l => l.Level == LogLevel.Error).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Changes_before_the_load_are_merged_not_lost_and_never_overwrite_the_store_early()
     {
         using var sdk = new SdkHarness();
