@@ -27,8 +27,9 @@ public sealed record GameClients
     /// <summary>The publisher SDK's application token.</summary>
     public string SdkToken { get; init; } = string.Empty;
 
-    /// <summary>The attribution service's device identifier, handed to the SDK; null until known.</summary>
-    public Func<string?> AttributionId { get; init; } = () => null;
+    /// <summary>The getter of the attribution service's device identifier handed to the SDK; null: the
+    /// world's attribution client is asked.</summary>
+    public Func<string?>? AttributionId { get; init; }
 
     /// <summary>Clients built from the deployment settings.</summary>
     public static GameClients FromConfig(AppConfig config, ILog log, WebRequestSender sender, HttpClient? http = null)

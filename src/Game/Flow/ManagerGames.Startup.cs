@@ -1,5 +1,6 @@
 using System.Collections;
 using Sawdust.Game.Analytics;
+using Sawdust.Platform.Clients.Attribution;
 using Sawdust.Platform.Clients.RemoteConfig;
 using Sawdust.Platform.Config;
 using Sawdust.Platform.Logging;
@@ -50,7 +51,8 @@ public sealed partial class ManagerGames
         try
         {
             ConfigureSdk();
-            Pellix.SetAttributionIdGetter(Clients!.AttributionId);
+            var world = World!;
+            Pellix.SetAttributionIdGetter(Clients!.AttributionId ?? (() => world.GetService<IAttributionClient>()?.GetDeviceId()));
             await Pellix.Initialize(Clients.SdkToken);
             sdkStarted = true;
         }

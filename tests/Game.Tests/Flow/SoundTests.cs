@@ -117,4 +117,38 @@ public sealed class SoundTests
         player.ClipStop();
         Assert.False(player.isPlaying());
     }
+
+    [Fact]
+    public void Restarting_a_source_plays_the_clip_on_the_free_source_then_parks_it_on_the_first()
+    {
+        var scene = new SceneHarness(frameTime: 0.01f);
+        var player = ManagerSound.Create(scene.World.CreateObject("Tool Sound"));
+        var clip = Synth.Noise("Whirr", 0.5f, seed: 9);
+
+        player.StartRoutine(player.restartSource(clip));
+        Assert.True(player.audioSource_2!.IsPlaying);
+        Assert.False(player.audioSource!.IsPlaying);
+
+        scene.StepSeconds(0.45f);
+        Assert.Same(clip, player.audioSource.Clip);
+        Assert.False(player.audioSource.IsPlaying);
+
+        // The clip is on A now: a second restart plays A and stops B.
+        player.StartRoutine(player.restartSource(clip));
+        Assert.True(player.audioSource.IsPlaying);
+        Assert.False(player.audioSource_2.IsPlaying);
+    }
+
+    [Fact]
+    public void A_sound_player_outlives_its_tool_by_five_seconds()
+    {
+        var scene = new SceneHarness();
+        var player = ManagerSound.Create(scene.World.CreateObject("Tool Sound"));
+
+        player.DestroySound();
+        scene.StepSeconds(4.9f);
+        Assert.False(player.GameObject.IsDestroyed);
+        scene.StepSeconds(0.2f);
+        Assert.True(player.GameObject.IsDestroyed);
+    }
 }

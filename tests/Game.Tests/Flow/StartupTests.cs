@@ -79,4 +79,38 @@ public sealed class StartupTests
         game.StepSeconds(0.2f);
         Assert.True(screen.IsDestroyed);
     }
+
+    [Fact]
+    public void The_sdk_reads_the_attribution_services_device_identifier()
+    {
+        using var game = new GameHarness();
+        game.Scene.World.SetService<Sawdust.Platform.Clients.Attribution.IAttributionClient>(new DeviceIdClient("af-4711"));
+
+        game.StepUntil(() => Sawdust.Sdk.Core.Pellix.IsInitialized, 60, "the SDK start-up");
+
+        Assert.Equal("af-4711", Sawdust.Sdk.Core.Pellix.DeviceProps.GetAttrId());
+    }
+
+    private sealed class DeviceIdClient(string id) : Sawdust.Platform.Clients.Attribution.IAttributionClient
+    {
+        public void SetDebugLog(bool enabled)
+        {
+        }
+
+        public void Init(string devKey, string appId, Sawdust.Platform.Clients.Attribution.IAttributionListener? listener)
+        {
+        }
+
+        public void Start()
+        {
+        }
+
+        public void SendEvent(string name, IReadOnlyDictionary<string, string> values)
+        {
+        }
+
+        public IReadOnlyDictionary<string, object?>? ParseCallback(string text) => null;
+
+        public string? GetDeviceId() => id;
+    }
 }
