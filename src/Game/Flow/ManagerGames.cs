@@ -78,6 +78,8 @@ public sealed partial class ManagerGames : Behaviour
     /// <summary>The remote switch "kill".</summary>
     public bool isStatusGame;
 
+    private Routine? _rebuild;
+
     // ---- Process-wide statics ----
 
     /// <summary>The playing order of the ordinary orders (same length as <see cref="Episodes"/>).</summary>
@@ -248,7 +250,11 @@ public sealed partial class ManagerGames : Behaviour
         if (isRestart)
         {
             isRestart = false;
-            StartRoutine(CurStart());
+
+            // A rebuild asked for while another still runs replaces it: two overlapping rebuilds
+            // would each create a level, and the first one's would be left behind on screen.
+            StopRoutine(_rebuild);
+            _rebuild = StartRoutine(CurStart());
         }
     }
 

@@ -135,4 +135,23 @@ public sealed class RebuildTests
         Assert.True(ManagerGames.isStartGame);
         Assert.True(ManagerGames.isShowBar);
     }
+
+    [Fact]
+    public void A_restart_during_a_rebuild_replaces_it_and_leaves_one_level()
+    {
+        using var game = Started();
+        var episode = LiveEpisode(game);
+        game.Store.SetInt("Level", 1);
+        var before = game.Manager.RebuildCount;
+
+        ManagerGames.Restart();
+        game.StepSeconds(0.7f);
+        ManagerGames.Restart();
+        game.StepSeconds(3f);
+
+        Assert.Equal(before + 2, game.Manager.RebuildCount);
+        var levels = episode.Transform.Children.Where(c => !c.GameObject.IsDestroyed && c.GameObject.Name.StartsWith("Level", StringComparison.Ordinal)).ToList();
+        Assert.Single(levels);
+        Assert.Same(episode.ActiveLevel, levels[0].GameObject);
+    }
 }
