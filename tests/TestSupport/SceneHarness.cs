@@ -29,13 +29,15 @@ public sealed class SceneHarness
     /// <param name="clockStart">What the wall clock reads before the first frame
     /// (<see cref="DefaultClockStart"/> unless given).</param>
     /// <param name="localZone">Time zone of the clock's local time (UTC unless given).</param>
+    /// <param name="allowErrors">Keep error lines instead of failing on them (see <see cref="AllowErrors"/>).</param>
     public SceneHarness(
         int seed = 0,
         float frameTime = 1f / 60f,
         float fixedDeltaTime = 0.02f,
         AppConfig? config = null,
         DateTimeOffset? clockStart = null,
-        TimeZoneInfo? localZone = null)
+        TimeZoneInfo? localZone = null,
+        bool allowErrors = false)
     {
         if (!(frameTime > 0f) || !float.IsFinite(frameTime))
         {
@@ -44,11 +46,23 @@ public sealed class SceneHarness
 
         FrameTime = frameTime;
         Config = config ?? new AppConfig();
-        World = new World(new WorldOptions { Log = Log, Seed = seed, FixedDeltaTime = fixedDeltaTime, Store = Store, Config = Config });
+        _loud = new LoudLog(Log) { AllowErrors = allowErrors };
+        World = new World(new WorldOptions { Log = _loud, Seed = seed, FixedDeltaTime = fixedDeltaTime, Store = Store, Config = Config });
         Clock = WorldClock.Install(World, clockStart ?? DefaultClockStart, localZone);
         ScriptedInput.Install(World);
         PhysicsWorld.Of(World);
         UiSystem.Of(World);
+    }
+
+    private readonly LoudLog _loud;
+
+    /// <summary>Whether error lines are kept for the test to inspect (<see cref="Errors"/>) instead of
+    /// failing it. By default an error line fails the test: thrown where it is logged on the test's
+    /// thread, and after the frame when it was logged elsewhere or its throw was caught on the way.</summary>
+    public bool AllowErrors
+    {
+        get => _loud.AllowErrors;
+        set => _loud.AllowErrors = value;
     }
 
     /// <summary>The world under test.</summary>
@@ -96,8 +110,15 @@ public sealed class SceneHarness
         ArgumentOutOfRangeException.ThrowIfNegative(frames);
         for (var i = 0; i < frames; i++)
         {
+            var before = _loud.ErrorCount;
             World.Step(FrameTime);
             FramesStepped++;
+            if (!AllowErrors && _loud.ErrorCount > before)
+            {
+                throw new HarnessAssertionException(
+                    $"The world logged an error in frame {World.Time.FrameCount} (tests fail on error lines unless they opt out): " +
+                    string.Join(" | ", _loud.Errors.Skip(before)));
+            }
         }
     }
 

@@ -9,8 +9,13 @@ namespace Sawdust.Platform.Scene;
 /// <summary>What a world is built with; everything has a headless default.</summary>
 public sealed class WorldOptions
 {
-    /// <summary>The world's log; discards everything by default.</summary>
-    public ILog Log { get; init; } = NullLog.Instance;
+    /// <summary>Makes the log of a world built without one: by default one that discards everything.
+    /// Test projects set it once, at start-up, to a log that fails the test on an error line, so a
+    /// component that throws in a test world cannot pass unnoticed.</summary>
+    public static Func<ILog> DefaultLog { get; set; } = static () => NullLog.Instance;
+
+    /// <summary>The world's log; <see cref="DefaultLog"/> makes it when not given.</summary>
+    public ILog Log { get; init; } = DefaultLog();
 
     /// <summary>Seed of the world's one random generator; 0 by default, so runs repeat.</summary>
     public int Seed { get; init; }

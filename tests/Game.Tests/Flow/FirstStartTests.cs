@@ -105,6 +105,7 @@ public sealed class FirstStartTests : IDisposable
     public void A_failed_sdk_start_up_is_logged_and_the_first_start_goes_on_with_the_fallback_settings()
     {
         using var game = new GameHarness(wrapStore: s => new FailingSdkStore(s));
+        game.Scene.AllowErrors = true; // the failed SDK start-up is logged on purpose
 
         game.StepUntil(() => game.Manager.FirstStartDone, 400, "the first start");
 

@@ -13,6 +13,9 @@ public sealed class SoundTests
     public void Each_played_level_gets_the_next_clip_and_opening_levels_are_silent()
     {
         using var game = new GameHarness(store: s => s.SetInt("Episode", 1));
+
+        // The saved state has no playing order, which the start-up reports as an error line.
+        game.Scene.AllowErrors = true;
         var manager = game.Manager;
         manager.BackgroundClip = GameSounds.Music.ToArray();
         manager.Playlist = 2;
@@ -62,6 +65,9 @@ public sealed class SoundTests
             s.SetInt("Music", 1);
             s.SetInt("Sound", 0);
         });
+
+        // The saved state has no playing order, which the start-up reports as an error line.
+        game.Scene.AllowErrors = true;
         game.StepSeconds(0.5f);
 
         Assert.True(game.Manager.AudioSource!.Mute);

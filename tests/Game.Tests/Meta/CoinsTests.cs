@@ -90,6 +90,7 @@ public sealed class CoinsTests : IDisposable
     [Fact]
     public void A_negative_price_is_refused_and_credits_nothing()
     {
+        _fixture.Scene.AllowErrors = true; // the refused price is logged on purpose
         MakeBank();
         Prefs.SetInt(SavedKeys.Coin, 10);
         Assert.False(ManagerGames.TakeCoin(-5));

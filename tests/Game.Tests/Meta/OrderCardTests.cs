@@ -63,6 +63,7 @@ public sealed class OrderCardTests : IDisposable
     [Fact]
     public void Accepting_an_ordinary_order_enters_level_one_and_reports_the_acceptance()
     {
+        _fixture.Scene.AllowErrors = true; // the catalogue has no playing order: reported as an error line
         var order = _fixture.LiveOrder(levels: 4);
         Prefs.SetInt(SavedKeys.Episode, 2);
         Prefs.SetInt(SavedKeys.GeneralNumbering, 5);

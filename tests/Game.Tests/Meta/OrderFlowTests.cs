@@ -73,6 +73,7 @@ public sealed class OrderFlowTests : IDisposable
     [Fact]
     public void A_catalogue_without_order_one_is_reported_instead_of_rebuilding_for_ever()
     {
+        _fixture.Scene.AllowErrors = true; // the missing order is logged on purpose
         Catalogue(Order("Sampler", 2), null);
         Prefs.SetInt(SavedKeys.Episode, 1);
         ManagerGames.LoadOrder(1);
@@ -83,6 +84,7 @@ public sealed class OrderFlowTests : IDisposable
     [Fact]
     public void Ending_an_order_moves_the_cycle_on_reports_its_last_level_and_drops_the_episode()
     {
+        _fixture.Scene.AllowErrors = true; // the catalogue has no playing order: reported as an error line
         Catalogue(null, Order("One", 3), Order("Two", 3));
         ManagerGames.LoadOrder(1);
         var live = ManagerGames.StaticActiveEpisode!;

@@ -33,7 +33,7 @@ public class ApplicationTests
     [InlineData("LateUpdate")]
     public void An_exception_is_logged_with_the_object_path_and_the_others_go_on(string phase)
     {
-        var h = new SceneHarness();
+        var h = new SceneHarness(allowErrors: true); // logs errors on purpose
         var parent = h.World.CreateObject("Bench");
         var faulty = h.World.CreateObject("Vice", parent.Transform).AddComponent<Faulty>();
         faulty.ThrowIn = phase;
@@ -54,7 +54,7 @@ public class ApplicationTests
     [Fact]
     public void Failing_routines_and_invocations_are_logged_and_end_alone()
     {
-        var h = new SceneHarness();
+        var h = new SceneHarness(allowErrors: true); // logs errors on purpose
         var faulty = h.World.CreateObject("Vice").AddComponent<Faulty>();
         faulty.Invoke(nameof(Faulty.Boom), 0f);
         faulty.Invoke("NoSuchMethod", 0f);
@@ -198,7 +198,7 @@ public class ApplicationTests
     [Fact]
     public void Routines_need_an_active_object_and_cancel_by_name_touches_only_that_component()
     {
-        var h = new SceneHarness();
+        var h = new SceneHarness(allowErrors: true); // logs errors on purpose
         var off = Probe.Make(h.World, "Off", active: false);
         var r = off.StartRoutine(off.Steps("r", (object?)null));
         Assert.True(r.IsDone);

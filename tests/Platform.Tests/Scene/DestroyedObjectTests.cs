@@ -45,7 +45,7 @@ public class DestroyedObjectTests
     [Fact]
     public void Writing_to_a_destroyed_objects_transform_is_ignored_and_reported_once()
     {
-        var h = new SceneHarness();
+        var h = new SceneHarness(allowErrors: true);
         var go = h.World.CreateObject("Tool");
         go.Transform.Position = new Vector3(1, 2, 3);
         h.World.Destroy(go);

@@ -44,7 +44,7 @@ public class WorldServicesTests
         var h = new SceneHarness(config: new AppConfig().With("Link", "https://example.test"));
         var reader = h.Spawn<Reader>("Reader");
         Assert.Equal("5 https://example.test 2026-01-01 0", reader.Seen);
-        Assert.Same(h.Log, h.World.Get<ILog>());
+        Assert.IsType<LoudLog>(h.World.Get<ILog>());
         Assert.Same(h.Physics, h.World.Physics);
         Assert.Same(h.Ui, h.World.Get<UiSystem>());
         Assert.NotNull(h.World.Get<InputSystem>());

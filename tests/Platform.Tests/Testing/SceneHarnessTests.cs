@@ -31,7 +31,7 @@ public class SceneHarnessTests
     [Fact]
     public void Errors_are_collected_and_reported_by_assert_no_errors()
     {
-        var h = new SceneHarness(seed: 9);
+        var h = new SceneHarness(seed: 9, allowErrors: true);
         Assert.Equal(9, h.World.Random.Seed);
         h.AssertNoErrors();
         Probe.Make(h.World, "A", p => p.Do["Update"] = _ => throw new InvalidOperationException("nope"));
@@ -39,5 +39,44 @@ public class SceneHarnessTests
         var e = Assert.Throws<HarnessAssertionException>(h.AssertNoErrors);
         Assert.Contains("nope", e.Message, StringComparison.Ordinal);
         Assert.Throws<HarnessAssertionException>(() => h.Assert(false, "must hold"));
+    }
+
+    private sealed class Thrower : Sawdust.Platform.Scene.Behaviour
+    {
+        protected internal override void Update() => throw new InvalidOperationException("the saw jammed");
+    }
+
+    [Fact]
+    public void A_component_that_throws_fails_its_test_naming_the_logged_line()
+    {
+        var h = new SceneHarness();
+        h.World.CreateObject("Saw").AddComponent<Thrower>();
+        var e = Assert.Throws<LoggedErrorException>(() => h.Step());
+        Assert.Contains("Saw (Thrower) threw in Update: InvalidOperationException: the saw jammed", e.Message, StringComparison.Ordinal);
+
+        // A plain test world is as loud.
+        var world = new Sawdust.Platform.Scene.World();
+        world.CreateObject("Saw").AddComponent<Thrower>();
+        Assert.Throws<LoggedErrorException>(() => world.Step(0.01f));
+    }
+
+    [Fact]
+    public void An_error_logged_off_the_test_thread_fails_the_frame_it_came_in()
+    {
+        var h = new SceneHarness();
+        Probe.Make(h.World, "Uploader", p =>
+        {
+            p.Quiet = true;
+            p.Do["Update@2"] = x =>
+            {
+                var worker = new Thread(() => x.W.Log.Write(Sawdust.Platform.Logging.LogLevel.Error, "upload failed"));
+                worker.Start();
+                worker.Join();
+            };
+        });
+        h.Step();
+        var e = Assert.Throws<HarnessAssertionException>(() => h.Step());
+        Assert.Contains("frame 2", e.Message, StringComparison.Ordinal);
+        Assert.Contains("upload failed", e.Message, StringComparison.Ordinal);
     }
 }
