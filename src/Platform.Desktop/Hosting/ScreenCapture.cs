@@ -14,6 +14,11 @@ public static class ScreenCapture
     public static void SavePng(string path)
     {
         var full = Path.GetFullPath(path);
+        if (Directory.Exists(full))
+        {
+            throw new IOException($"Could not write the screenshot to {full}: it is a directory.");
+        }
+
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir))
         {
@@ -27,14 +32,23 @@ public static class ScreenCapture
         {
             // The encoder picks the format from the extension; always write PNG bytes.
             var temp = full.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? full : full + ".tmp.png";
-            if (!Raylib.ExportImage(image, temp))
+            try
             {
-                throw new IOException($"Could not write the screenshot to {full}.");
-            }
+                if (!Raylib.ExportImage(image, temp))
+                {
+                    throw new IOException($"Could not write the screenshot to {full}.");
+                }
 
-            if (!ReferenceEquals(temp, full))
+                if (!ReferenceEquals(temp, full))
+                {
+                    File.Move(temp, full, overwrite: true);
+                }
+            }
+            catch when (!ReferenceEquals(temp, full))
             {
-                File.Move(temp, full, overwrite: true);
+                // No half-made picture is left beside the target.
+                File.Delete(temp);
+                throw;
             }
         }
         finally

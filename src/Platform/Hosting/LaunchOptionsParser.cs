@@ -89,6 +89,11 @@ public static class LaunchOptionsParser
             throw new UsageException("--screenshot needs --frames N.");
         }
 
+        if (o.Screenshot != null && o.Frames == 0)
+        {
+            throw new UsageException("--screenshot needs --frames of 1 or more: no frame, no picture.");
+        }
+
         if (o.Screenshot != null && o.Headless)
         {
             throw new UsageException("--screenshot needs a window; leave out --headless.");

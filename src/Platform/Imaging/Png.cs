@@ -103,7 +103,12 @@ public static class Png
         }
         catch (Exception e)
         {
-            throw new ImageDecodeException($"The PNG image data cannot be decoded: {e.Message}", e);
+            // The decoder's own messages are terse or technical (a null argument, raw chunk bytes);
+            // say in words what is wrong instead.
+            var why = e is ArgumentException or NullReferenceException or IndexOutOfRangeException
+                ? "the compressed image data is incomplete or damaged"
+                : Printable(e.Message);
+            throw new ImageDecodeException($"The PNG image data cannot be decoded: {why}.", e);
         }
 
         if (image == null || image.Data == null || image.Width != w || image.Height != h || image.Data.Length != w * h * 4)
@@ -133,6 +138,7 @@ public static class Png
         int width = 0, height = 0;
         var sawHeader = false;
         var sawData = false;
+        var known = new HashSet<string>(StringComparer.Ordinal) { "IHDR", "PLTE", "IDAT", "IEND" };
         while (true)
         {
             if (bytes.Length - at < 12)
@@ -162,18 +168,26 @@ public static class Png
                     throw new ImageDecodeException("The PNG file does not start with a valid header chunk.");
                 }
 
-                width = (int)Math.Min(BinaryPrimitives.ReadUInt32BigEndian(body), int.MaxValue);
-                height = (int)Math.Min(BinaryPrimitives.ReadUInt32BigEndian(body[4..]), int.MaxValue);
-                if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide || (long)width * height > Texture2D.MaxPixels)
+                var rawWidth = BinaryPrimitives.ReadUInt32BigEndian(body);
+                var rawHeight = BinaryPrimitives.ReadUInt32BigEndian(body[4..]);
+                if (rawWidth == 0 || rawHeight == 0 || rawWidth > MaxSide || rawHeight > MaxSide || (ulong)rawWidth * rawHeight > (ulong)Texture2D.MaxPixels)
                 {
-                    throw new ImageDecodeException($"The PNG image is {width} × {height} pixels; sides of 1 to {MaxSide} pixels and at most {Texture2D.MaxPixels} pixels are accepted.");
+                    throw new ImageDecodeException($"The PNG image is {rawWidth} × {rawHeight} pixels; sides of 1 to {MaxSide} pixels and at most {Texture2D.MaxPixels} pixels are accepted.");
                 }
+
+                width = (int)rawWidth;
+                height = (int)rawHeight;
 
                 sawHeader = true;
             }
             else if (type == "IDAT")
             {
-                sawData = true;
+                sawData |= length > 0;
+            }
+            else if (char.IsAsciiLetterUpper(type[0]) && !known.Contains(type))
+            {
+                // A critical chunk the decoder does not know changes how the image reads: refuse it.
+                throw new ImageDecodeException($"The PNG file has an unknown critical chunk \"{Printable(type)}\" at byte {at}; it cannot be decoded.");
             }
             else if (type == "IEND")
             {
@@ -189,7 +203,7 @@ public static class Png
         }
     }
 
-    private static string Printable(string type) => new(type.Select(c => c is >= ' ' and <= '~' ? c : '?').ToArray());
+    private static string Printable(string text) => new(text.Where(c => c != '\0').Select(c => c is >= ' ' and <= '~' ? c : '?').ToArray());
 
     private static uint Crc(ReadOnlySpan<byte> data)
     {

@@ -41,6 +41,21 @@ public class ScreenshotProcessTests
         Assert.NotEqual(0, exit);
     }
 
+    [SkippableFact]
+    public void AScreenshotAimedAtADirectoryFailsTheRunAndLeavesNoStrayFile()
+    {
+        Display.Require();
+        var parent = Directory.CreateTempSubdirectory("sawdust-shot-parent-").FullName;
+        var target = Directory.CreateDirectory(Path.Combine(parent, "shots")).FullName;
+        var (exit, output) = RunGame("--scene", "showcase", "--frames", "2", "--screenshot", target);
+        Skip.If(exit == NoDisplayExitCode, "The window could not be opened: " + output);
+        Assert.True(exit == 1, $"exit {exit}: {output}");
+        Assert.Contains("is a directory", output, StringComparison.Ordinal);
+        Assert.Equal(new[] { target }, Directory.GetFileSystemEntries(parent));
+        Assert.Empty(Directory.GetFileSystemEntries(target));
+        Directory.Delete(parent, recursive: true);
+    }
+
     private static (int Exit, string Output) RunGame(params string[] args)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "Sawdust.dll");

@@ -34,6 +34,7 @@ public class LaunchOptionsTests
     [InlineData("--seed x", "--seed needs an integer")]
     [InlineData("--data-dir", "--data-dir needs a value")]
     [InlineData("--screenshot a.png", "--screenshot needs --frames N")]
+    [InlineData("--frames 0 --screenshot a.png", "--screenshot needs --frames of 1 or more")]
     public void Bad_command_lines_raise_a_one_line_usage_error(string line, string message)
     {
         var e = Assert.Throws<UsageException>(() => LaunchOptionsParser.Parse(Split(line)));

@@ -72,6 +72,10 @@ public class PngTests
         { "no end chunk", b => b[..^12], "cut short" },
         { "absurd size", b => WithSize(b, 100_000, 100_000), "100000 × 100000" },
         { "chunk longer than the file", b => WithFirstDataLength(b, 0x7FFF_FFF0), "more than the file holds" },
+        { "widest header", b => WithSize(b, unchecked((int)0xFFFF_FFFF), 16), "4294967295 × 16" },
+        { "unknown critical chunk", b => WithChunkBeforeData(b, "QUUX", new byte[22]), "unknown critical chunk \"QUUX\"" },
+        { "empty image data", b => WithChunkBeforeData(WithoutChunk(b, "IDAT"), "IDAT", []), "no image data" },
+        { "image data that is not compressed data", b => WithChunkBeforeData(WithoutChunk(b, "IDAT"), "IDAT", [1, 2, 3, 4]), "cannot be decoded" },
     };
 
     [Theory]
@@ -84,6 +88,8 @@ public class PngTests
 
         var error = Assert.Throws<ImageDecodeException>(() => Png.LoadInto(target, damage(good)));
         Assert.Contains(message, error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\0', error.Message);
+        Assert.DoesNotContain("Value cannot be null", error.Message, StringComparison.Ordinal);
         Assert.Equal((8, 8), (target.Width, target.Height));
         Assert.Equal(before, target.RawPixelArray);
         Assert.False(string.IsNullOrEmpty(what));
@@ -123,6 +129,25 @@ public class PngTests
         BinaryPrimitives.WriteUInt32BigEndian(copy.AsSpan(at + 12), (uint)height);
         BinaryPrimitives.WriteUInt32BigEndian(copy.AsSpan(at + 8 + 13), Crc32(copy.AsSpan(at + 4, 17)));
         return copy;
+    }
+
+    /// <summary>Inserts a chunk with a correct checksum before the first image-data chunk (or the end).</summary>
+    private static byte[] WithChunkBeforeData(byte[] png, string type, byte[] body)
+    {
+        var at = png.AsSpan().IndexOf("IDAT"u8) is var i and >= 0 ? i - 4 : FindChunk(png, "IEND");
+        var chunk = new byte[12 + body.Length];
+        BinaryPrimitives.WriteUInt32BigEndian(chunk, (uint)body.Length);
+        System.Text.Encoding.ASCII.GetBytes(type).CopyTo(chunk, 4);
+        body.CopyTo(chunk, 8);
+        BinaryPrimitives.WriteUInt32BigEndian(chunk.AsSpan(8 + body.Length), Crc32(chunk.AsSpan(4, 4 + body.Length)));
+        return [.. png[..at], .. chunk, .. png[at..]];
+    }
+
+    private static byte[] WithoutChunk(byte[] png, string type)
+    {
+        var at = FindChunk(png, type);
+        var length = (int)BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(at));
+        return [.. png[..at], .. png[(at + 12 + length)..]];
     }
 
     private static byte[] WithFirstDataLength(byte[] png, uint length)
