@@ -3,11 +3,11 @@ namespace Sawdust.Platform.Logging;
 /// <summary>Formats a message as one line: "[LEVEL] text" with inner line breaks escaped.</summary>
 public static class LogLine
 {
-    /// <summary>The line for a message: "[LABEL] text", with carriage returns dropped and line feeds
-    /// turned into " | ".</summary>
+    /// <summary>The line for a message: "[LABEL] text", with carriage returns dropped, line feeds
+    /// turned into " | " and the user name and password of any URL in it masked.</summary>
     public static string Format(LogLevel level, string message)
     {
-        var flat = message.Replace("\r", "", StringComparison.Ordinal).Replace("\n", " | ", StringComparison.Ordinal);
+        var flat = LogText.MaskCredentials(message).Replace("\r", "", StringComparison.Ordinal).Replace("\n", " | ", StringComparison.Ordinal);
         return $"[{Label(level)}] {flat}";
     }
 

@@ -128,6 +128,16 @@ public sealed class JsonWebRequestWrapper
             throw new SdkRequestException($"Invalid request URL '{full}'");
         }
 
+        // A line break inside a value (a token pasted with its newline) would end the header and
+        // start another one the caller never meant to send.
+        foreach (var (name, value) in _headers)
+        {
+            if (name.Any(char.IsControl) || value.Any(c => char.IsControl(c) && c != '\t'))
+            {
+                throw new SdkRequestException($"Header '{Sawdust.Platform.Logging.LogText.Shorten(name, 40)}' holds a control character; the request was not sent");
+            }
+        }
+
         var request = new HttpRequestMessage(method, uri);
         foreach (var (name, value) in _headers)
         {

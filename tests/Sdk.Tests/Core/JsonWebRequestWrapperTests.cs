@@ -63,6 +63,23 @@ public sealed class JsonWebRequestWrapperTests
         Assert.Contains("empty", error.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("T0K\r\nX-Evil: 1")]
+    [InlineData("T0K\nX-Evil: 1")]
+    [InlineData("T0K\u0000")]
+    public void A_header_value_with_a_control_character_is_refused_and_nothing_is_sent(string token)
+    {
+        using var server = new LoopbackHttpServer { Handler = _ => Reply.Status(200, "{}") };
+        using var sdk = new SdkHarness(server: server);
+        var wrapper = new JsonWebRequestWrapper().SetBaseUrl(server.BaseUrl).AddHeader("Authorization", "Bearer " + token);
+
+        var get = wrapper.Get("/config");
+        var error = Assert.Throws<SdkRequestException>(() => Run(sdk, get));
+        Assert.Contains("control character", error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain(token, error.Message, StringComparison.Ordinal);
+        Assert.Empty(server.Requests);
+    }
+
     public static TheoryData<string, int, string> FailingAnswers => new()
     {
         { "500 with a valid body", 500, "{\"ok\":true}" },
