@@ -64,6 +64,13 @@ public static class Program
             }
         }
 
+        // A display that cannot be reached is found before anything is opened: one line, exit 3.
+        if (!options.Headless && WindowHost.DisplayProblem() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"sawdust: cannot open the window: {noDisplay}; run with --headless.");
+            return WindowHost.NoDisplayExitCode;
+        }
+
         // Signals are caught from here on: one arriving during start-up still ends the run cleanly.
         using var cancel = new CancellationTokenSource();
         using var signals = QuitSignals.Install(cancel);

@@ -12,6 +12,10 @@ internal static class WindowHost
     /// <summary>Exit code when no window can be opened (no display): distinct, so scripts and tests can tell it apart.</summary>
     public const int NoDisplayExitCode = 3;
 
+    /// <summary>Why no window can be opened here (no display, or one that cannot be reached); null
+    /// when a display answers.</summary>
+    public static string? DisplayProblem() => DesktopWindow.DisplayProblem();
+
     /// <summary>Opens the window, tells <paramref name="screenKnown"/> its screen, loads the scene and
     /// runs the loop; returns the exit code.</summary>
     public static int Run(World world, LaunchOptions options, AppServices services, Action<ScreenFacts> screenKnown, CancellationToken cancel)

@@ -12,7 +12,9 @@ namespace Sawdust.Platform.Desktop.Hosting;
 /// <summary>
 /// Runs a world in the desktop window: each frame it measures the real frame time (or uses the
 /// fixed one), steps the world (the mouse feeds its input phase), then draws the scene and the UI
-/// letterboxed into the window. F11 toggles fullscreen. Closing the window, the game quitting or
+/// letterboxed into the window. F11 toggles fullscreen. Minimising the window or losing the focus
+/// pauses the game and restoring it resumes (<see cref="WindowActivity"/>); while minimised the
+/// world keeps stepping but nothing is drawn. Closing the window, the game quitting or
 /// the frame budget running out ends the loop; the world is then shut down (pause and quit
 /// callbacks), the sound device and the window closed.
 /// </summary>
@@ -26,6 +28,7 @@ public sealed class DesktopHost : IDisposable
     private readonly FrameRenderer _renderer;
     private readonly DesktopAudio _audio;
     private readonly MouseInputSource? _input;
+    private readonly WindowActivity _activity;
     private bool _disposed;
 
     private DesktopHost(World world, DesktopHostOptions options, ILog log, TimeProvider clock, DesktopWindow window)
@@ -35,6 +38,7 @@ public sealed class DesktopHost : IDisposable
         _log = log;
         _clock = clock;
         _window = window;
+        _activity = new WindowActivity(world);
         try
         {
             _renderer = new FrameRenderer(options.ContentRoot, log);
@@ -96,9 +100,27 @@ public sealed class DesktopHost : IDisposable
                 FrameCount++;
 
                 var capture = _options.Screenshot != null && _options.Frames == FrameCount;
-                if (!DrawFrame(capture))
+                var (minimised, focused) = _options.WindowState?.Invoke() ?? (_window.IsMinimised, _window.IsFocused);
+                if (_activity.Observe(minimised, focused))
                 {
-                    exit = 1;
+                    if (!DrawFrame(capture))
+                    {
+                        exit = 1;
+                    }
+                }
+                else
+                {
+                    // Minimised: nothing is drawn or swapped (a swap can block until the window is
+                    // back); events are still read and the loop keeps its pace, so timers and
+                    // signals are served.
+                    Raylib.PollInputEvents();
+                    if (capture)
+                    {
+                        _log.Error("Could not save the screenshot: the window was minimised at the last frame.");
+                        exit = 1;
+                    }
+
+                    cancel.WaitHandle.WaitOne(TimeSpan.FromSeconds(_options.FixedFrameTime ?? (1f / 60f)));
                 }
             }
         }

@@ -23,6 +23,10 @@ public sealed record DesktopHostOptions
     /// <summary>Open the sound device (false runs silent without trying).</summary>
     public bool Audio { get; init; } = true;
 
+    /// <summary>Reads whether the window is minimised and focused, once per frame; null asks the
+    /// window (tests script it).</summary>
+    public Func<(bool Minimised, bool Focused)>? WindowState { get; init; }
+
     /// <summary>Longest real frame time fed to the world: a window dragged or stalled for seconds
     /// resumes with one ordinary frame instead of a burst of catch-up.</summary>
     public float MaxFrameTime { get; init; } = 0.25f;

@@ -48,26 +48,36 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>True once the player closed the window (title bar button, window manager).</summary>
     public bool CloseRequested => !_closed && Raylib.WindowShouldClose();
 
-    /// <summary>True when a display is likely reachable (an X11 or Wayland display, or a desktop OS).</summary>
-    public static bool DisplayAvailable(Func<string, string?>? environment = null)
+    /// <summary>True when a display can be reached: the X11 display named by <c>DISPLAY</c> accepts a
+    /// connection, or the Wayland display's socket exists (always true on a desktop OS).</summary>
+    public static bool DisplayAvailable(Func<string, string?>? environment = null) => DisplayProblem(environment) == null;
+
+    /// <summary>Why no window can be opened (no display named, or the one named cannot be reached);
+    /// null when a display can be reached.</summary>
+    public static string? DisplayProblem(Func<string, string?>? environment = null)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
-            return true;
+            return null;
         }
 
-        environment ??= Environment.GetEnvironmentVariable;
-        return !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
+        return DisplayProbe.Problem(environment ?? Environment.GetEnvironmentVariable);
     }
+
+    /// <summary>True while the window is minimised (iconified).</summary>
+    public bool IsMinimised => !_closed && Raylib.IsWindowMinimized();
+
+    /// <summary>True while the window has the keyboard focus.</summary>
+    public bool IsFocused => !_closed && Raylib.IsWindowFocused();
 
     /// <summary>Opens the window: portrait, resizable, vsync, Esc left to the game (it is the back key).</summary>
     /// <exception cref="WindowOpenException">No display, or the GL context could not be made.</exception>
     public static DesktopWindow Open(WindowSettings? settings = null)
     {
         settings ??= new WindowSettings();
-        if (!DisplayAvailable())
+        if (DisplayProblem() is { } problem)
         {
-            throw new WindowOpenException("no display (DISPLAY and WAYLAND_DISPLAY are unset)");
+            throw new WindowOpenException(problem);
         }
 
         if (Interlocked.Exchange(ref _openCount, 1) != 0)
@@ -76,7 +86,9 @@ public sealed class DesktopWindow : IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
+        // Always run: a minimised window must not stop the loop (the game keeps serving signals and
+        // timers; the host draws nothing while minimised).
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (settings.VSync)
         {
             flags |= ConfigFlags.VSyncHint;

@@ -56,6 +56,52 @@ public class ScreenshotProcessTests
         Directory.Delete(parent, recursive: true);
     }
 
+    [SkippableFact]
+    public async Task ATerminateSignalClosesTheWindowCleanlyWithExit0()
+    {
+        Display.Require();
+        var data = Directory.CreateTempSubdirectory("sawdust-window-").FullName;
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Sawdust.dll"));
+        foreach (var a in new[] { "--scene", "showcase", "--data-dir", data })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        start.Environment["ALSA_CONFIG_PATH"] = Display.NullAlsaConfig();
+        using var game = Process.Start(start)!;
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        var stderr = game.StandardError.ReadToEndAsync();
+        var log = Path.Combine(data, "sawdust.log");
+
+        // Wait until frames run in the window (the scene logs once it is built), then terminate.
+        var deadline = Stopwatch.StartNew();
+        while (deadline.Elapsed < TimeSpan.FromSeconds(60) && !game.HasExited && !(File.Exists(log) && new FileInfo(log).Length > 0))
+        {
+            await Task.Delay(100);
+        }
+
+        await Task.Delay(1500);
+        if (game.HasExited && game.ExitCode == NoDisplayExitCode)
+        {
+            Skip.If(true, "The window could not be opened: " + await stderr);
+        }
+        using (var kill = Process.Start("kill", new[] { "-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) })!)
+        {
+            await kill.WaitForExitAsync();
+        }
+
+        await game.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {await stdout}{await stderr}");
+        Assert.Contains("Quitting on SIGTERM", File.ReadAllText(log), StringComparison.Ordinal);
+        Directory.Delete(data, recursive: true);
+    }
+
     private static (int Exit, string Output) RunGame(params string[] args)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "Sawdust.dll");

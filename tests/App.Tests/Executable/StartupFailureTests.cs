@@ -170,6 +170,13 @@ public sealed class StartupFailureTests : IDisposable
         Assert.Contains("frames headless", File.ReadAllText(Path.Combine(_dir.Path, "sawdust.log")), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task A_display_that_does_not_exist_is_one_line_and_exit_3()
+    {
+        var r = await AppRunner.Run(new[] { "--frames", "3", "--data-dir", _dir.Path }, new Dictionary<string, string> { ["DISPLAY"] = ":4242", ["WAYLAND_DISPLAY"] = string.Empty });
+        AssertOneLine(r, 3, "':4242'");
+    }
+
     public static TheoryData<string, string> BadSettings => new()
     {
         { "FixedDeltaTime", "1e-8" }, { "FixedDeltaTime", "0" }, { "FixedDeltaTime", "-1" }, { "FixedDeltaTime", "NaN" },
