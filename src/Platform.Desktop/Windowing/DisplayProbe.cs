@@ -40,9 +40,9 @@ internal static class DisplayProbe
             : $"the display '{x}' named by DISPLAY cannot be reached";
     }
 
-    // Connects to the X server's socket and hangs up, without the X client library (calling into
-    // it before the window library does leaves that unable to connect). True or false when the
-    // display name could be read; null when it could not (the window library then decides).
+    // Looks for the X server's socket without the X client library (calling into it before the
+    // window library does leaves that unable to connect). True or false when the display name could
+    // be read; null when it could not (the window library then decides).
     private static bool? CanOpenX(string display)
     {
         var colon = display.LastIndexOf(':');
@@ -60,8 +60,11 @@ internal static class DisplayProbe
 
         if (host.Length == 0 || host == "unix" || host.StartsWith('/'))
         {
+            // A local server is known by its socket file; it is not connected to, because a server
+            // whose only client hangs up resets itself, and the window's own connection would then
+            // be refused. Only without the file is the abstract socket tried.
             var path = host.StartsWith('/') ? display[..colon] : $"/tmp/.X11-unix/X{number}";
-            return Connects(new UnixDomainSocketEndPoint(path), AddressFamily.Unix, ProtocolType.Unspecified)
+            return File.Exists(path)
                 || Connects(new UnixDomainSocketEndPoint("\0" + path), AddressFamily.Unix, ProtocolType.Unspecified);
         }
 
