@@ -1,0 +1,20 @@
+namespace Sawdust.Game.Tools.Skins;
+
+/// <summary>The tool models this folder builds.</summary>
+public enum ToolFamily
+{
+    /// <summary>The pencil (also the automatic pencil).</summary>
+    Pencil,
+
+    /// <summary>The dividers with their pencil leg.</summary>
+    Dividers,
+
+    /// <summary>The hand saw.</summary>
+    HandSaw,
+
+    /// <summary>The chainsaw with bar and chain.</summary>
+    Chainsaw,
+
+    /// <summary>The saw on a prepared path (a fret saw frame).</summary>
+    PathSaw,
+}

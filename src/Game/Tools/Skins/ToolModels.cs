@@ -1,0 +1,46 @@
+using Sawdust.Platform.Scene;
+
+namespace Sawdust.Game.Tools.Skins;
+
+/// <summary>
+/// The procedural models of the marking tools and saws, one skin template per grade ("Basic",
+/// "Middle", "Pro"). Each model's origin is the point that works: the pencil's tip, the middle of
+/// the saw's tooth line, the chainsaw's cutting edge, the dividers' hinge. Templates are built once
+/// per process and shared.
+/// </summary>
+public static partial class ToolModels
+{
+    private static readonly Dictionary<string, GameObject[]> Cache = new(StringComparer.Ordinal);
+
+    /// <summary>The three skin templates of a tool family, by grade.</summary>
+    public static GameObject[] Skins(ToolFamily family)
+    {
+        var key = family.ToString();
+        lock (Cache)
+        {
+            if (!Cache.TryGetValue(key, out var skins))
+            {
+                skins = new GameObject[ToolGrade.Count];
+                for (var grade = 0; grade < ToolGrade.Count; grade++)
+                {
+                    skins[grade] = Build(family, grade);
+                }
+
+                Cache[key] = skins;
+            }
+
+            return skins;
+        }
+    }
+
+    /// <summary>Builds one skin template.</summary>
+    public static GameObject Build(ToolFamily family, int grade) => family switch
+    {
+        ToolFamily.Pencil => Pencil(grade),
+        ToolFamily.Dividers => Dividers(grade),
+        ToolFamily.HandSaw => HandSaw(grade),
+        ToolFamily.Chainsaw => Chainsaw(grade),
+        ToolFamily.PathSaw => PathSaw(grade),
+        _ => throw new ArgumentOutOfRangeException(nameof(family), family, "No model for this tool family."),
+    };
+}
