@@ -1,5 +1,5 @@
+using Sawdust.Game.Flow;
 using Sawdust.Platform.Scene;
-using Sawdust.Platform.Storage;
 using Sawdust.Platform.UI;
 
 namespace Sawdust.Game.Tools.Skins;
@@ -78,7 +78,7 @@ public sealed class UpgradeSkin : Behaviour
     /// tool this way).</summary>
     public void SetLevelTool(int value)
     {
-        Store?.SetInt(NameTool, value);
+        Prefs.SetInt(NameTool, value);
         var parent = PointCreate.Alive() ? PointCreate! : Transform;
         foreach (var skin in parent.GetComponentsInChildren<SkinSetting>(includeInactive: true))
         {
@@ -90,11 +90,9 @@ public sealed class UpgradeSkin : Behaviour
     }
 
     /// <summary>The tool's stored grade (0 when never bought).</summary>
-    public int GetLeveTool() => Store?.GetInt(NameTool) ?? ToolGrade.Basic;
+    public int GetLeveTool() => Prefs.GetInt(NameTool);
 
     /// <summary>The grade sprite at <paramref name="value"/>, or none.</summary>
     public Sprite? GetIcon(int value) =>
         IconsList != null && value >= 0 && value < IconsList.iconTool.Length ? IconsList.iconTool[value] : null;
-
-    private ISettingsStore? Store => World?.GetService<ISettingsStore>();
 }

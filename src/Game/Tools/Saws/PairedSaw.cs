@@ -1,0 +1,197 @@
+using Sawdust.Game.Flow;
+using Sawdust.Game.Tools.Control;
+using Sawdust.Platform.Input;
+using Sawdust.Platform.Physics;
+using Sawdust.Platform.Scene;
+
+namespace Sawdust.Game.Tools.Saws;
+
+/// <summary>
+/// The saws driven by the finger along straight segments (paired layout): after a hold of 10
+/// updates any moving touch advances the saw by the pixels travelled over (MoveSpeed × 100),
+/// clamped to 0.004–0.1 per physics step. At a segment's end the cut point does its work.
+/// </summary>
+public abstract class PairedSaw : SawTool
+{
+    /// <summary>Seconds after the last arrival before the saw is removed (0 removes it at once).</summary>
+    protected abstract float RemoveDelay { get; }
+
+    protected override void Start()
+    {
+        SetUpPaired(makeSoundObject: true, placeBody: true);
+        controlFX ??= GetComponent<ControlFX>();
+    }
+
+    protected override void FixedUpdate() => MoveToolsTouch();
+
+    /// <summary>Called on every update in which the saw is blocked or no finger is down.</summary>
+    protected virtual void OnIdle()
+    {
+    }
+
+    /// <summary>Called on every drive step.</summary>
+    protected virtual void OnDrive()
+    {
+    }
+
+    /// <inheritdoc />
+    public override void MoveToolsTouch()
+    {
+        if (GloballyBlocked || isBlock || isFinished)
+        {
+            OnIdle();
+            StopWork();
+            return;
+        }
+
+        if (isAutoMove)
+        {
+            AutoPoint();
+            return;
+        }
+
+        ShowModel(true);
+        isDestroyLine = true;
+        if (TryFirstTouch(out var touch))
+        {
+            if (!Held(touch, ToolMotion.HoldUpdates))
+            {
+                return;
+            }
+
+            Sound();
+            if (touch.Phase == TouchPhase.Moved)
+            {
+                controlFX?.PlayParticles();
+                WorkIndicator(true);
+                ShakeWorking();
+                var (dy, dx) = Travel(touch);
+                TransformObject(Points[NumPoint], dy, dx, false, ToolMotion.TouchCoff);
+            }
+            else
+            {
+                controlFX?.StopParticles();
+                StopShake();
+                SetAnchor(touch);
+            }
+
+            return;
+        }
+
+        timeDeley = 0;
+        ClearAnchor();
+        OnIdle();
+        StopWork();
+    }
+
+    /// <inheritdoc />
+    public override void MoveToolsMouse()
+    {
+        if (GloballyBlocked || isBlock || isFinished)
+        {
+            OnIdle();
+            StopWork();
+            return;
+        }
+
+        if (isAutoMove)
+        {
+            AutoPoint();
+            return;
+        }
+
+        ShowModel(true);
+        isDestroyLine = true;
+        if (PointerHeld)
+        {
+            if (!MouseHold())
+            {
+                return;
+            }
+
+            Sound();
+            controlFX?.PlayParticles();
+            WorkIndicator(true);
+            ShakeWorking();
+            var (dy, dx) = MouseTravel();
+            TransformObject(Points[NumPoint], dy, dx, false, ToolMotion.MouseCoff);
+            return;
+        }
+
+        timeDeley = 0;
+        OnIdle();
+        StopWork();
+    }
+
+    /// <summary>The mouse twin's hold; false while the motion still waits.</summary>
+    protected virtual bool MouseHold()
+    {
+        if (timeDeley < ToolMotion.MouseHoldUpdates)
+        {
+            timeDeley += 1;
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>Places the saw at the next segment's start; input rests for half a second.</summary>
+    public override void AutoPoint()
+    {
+        controlFX?.StopParticles();
+        StopShake();
+        TransformObject(Points[NumPoint], 0f, 0f, true, 0f);
+    }
+
+    /// <summary>Automatic placement, or one drive step toward <paramref name="point"/> with the
+    /// cut-point and waypoint work on arrival.</summary>
+    public void TransformObject(Transform point, float speedY, float speedX, bool isAuto, float coff)
+    {
+        if (isAuto)
+        {
+            PlaceAt(point);
+            isAutoMove = false;
+            NumPoint += 1;
+            StartRoutine(Block());
+            return;
+        }
+
+        if (isBlock || isFinished)
+        {
+            return;
+        }
+
+        OnDrive();
+        var step = ToolMotion.Step(speedY, speedX, MoveSpeed, coff, ToolMotion.Saw);
+        if (point.GetComponent<SphereCollider>() is { Enabled: false } cut)
+        {
+            cut.Enabled = true;
+        }
+
+        if (DriveBody(point, step))
+        {
+            Arrive(point);
+        }
+    }
+
+    private void Arrive(Transform point)
+    {
+        scaning(point);
+        ReportProgress(NumPoint);
+        NextCameraStep();
+        ManagerGames.isBlockMove = true;
+        if (IsLastPoint)
+        {
+            isFinished = true;
+            EndStep();
+            return;
+        }
+
+        StartRoutine(Hide());
+        isAutoMove = true;
+        NumPoint += 1;
+    }
+
+    /// <summary>The calls at the end of the step, in the saw's order.</summary>
+    protected abstract void EndStep();
+}
