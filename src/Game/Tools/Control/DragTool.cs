@@ -163,7 +163,11 @@ public abstract class DragTool : Behaviour
             return;
         }
 
-        var sound = World.Instantiate(ObjectSound, Transform, worldPositionStays: false);
+        // The sound object lives under the level, not the tool, so the stop sound can finish after
+        // the tool is gone; it removes itself once released.
+        var sound = managerLevel != null
+            ? World.Instantiate(ObjectSound, Transform.Position, Transform.Rotation, managerLevel.Transform)
+            : World.Instantiate(ObjectSound, Transform, worldPositionStays: false);
         managerSound = sound.GetComponent<ManagerSound>();
     }
 
