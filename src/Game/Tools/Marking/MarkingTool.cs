@@ -54,7 +54,7 @@ public abstract class MarkingTool : DragTool
     /// </summary>
     protected void FinishLineAt(Vector3 arrival)
     {
-        if (line.IsCurrentFilled && line.ArrPoints[line.i] == arrival)
+        if (line.IsCurrentFilled && line.ArrPoints[line.i].Equals(arrival))
         {
             return;
         }

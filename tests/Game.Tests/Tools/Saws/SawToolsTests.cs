@@ -1,6 +1,6 @@
 using System.Numerics;
 using Sawdust.Game.Flow;
-using Sawdust.Game.Flow.Camera;
+using Sawdust.Game.Flow.CameraStub;
 using Sawdust.Game.Flow.Level;
 using Sawdust.Game.Tests.Support;
 using Sawdust.Game.Tools.Marking;
