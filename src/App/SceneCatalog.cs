@@ -3,6 +3,7 @@ using Sawdust.Game.Analytics;
 using Sawdust.Game.Content;
 using Sawdust.Game.Flow;
 using Sawdust.Platform.Hosting;
+using Sawdust.Game.Tools.Showcase;
 using Sawdust.Platform.Scene;
 
 namespace Sawdust.App;
@@ -19,6 +20,15 @@ public static class SceneCatalog
         },
         ["showcase"] = _ => ShowcaseScene.Build,
     };
+
+    // The tool scenes: each model family in its grades, a pencil line, a sawn plank.
+    static SceneCatalog()
+    {
+        foreach (var (name, build) in ToolShowcase.Scenes)
+        {
+            Scenes[name] = _ => build;
+        }
+    }
 
     private static GameContent? _content;
 

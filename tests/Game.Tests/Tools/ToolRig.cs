@@ -23,11 +23,16 @@ internal sealed class ToolRig
     public const float Frame = 0.02f;
 
     public ToolRig(params Vector3[] points)
+        : this(Frame, points)
+    {
+    }
+
+    private ToolRig(float frameTime, Vector3[] points)
     {
         ManagerGames.ResetStatics();
         CameraShake.Reset();
         Prefs.Reset();
-        H = new SceneHarness(frameTime: Frame, fixedDeltaTime: Frame);
+        H = new SceneHarness(frameTime: frameTime, fixedDeltaTime: Frame);
         Input = ScriptedInput.Install(H.World);
         var root = H.World.CreateObject("Level");
         Level = root.AddComponent<ManagerLevel>();
@@ -47,6 +52,9 @@ internal sealed class ToolRig
         }).ToArray();
         Container.Points = Points;
     }
+
+    /// <summary>A rig whose frames last <paramref name="frameTime"/> (physics steps stay 0.02 s).</summary>
+    public static ToolRig WithFrame(float frameTime, params Vector3[] points) => new(frameTime, points);
 
     public SceneHarness H { get; }
 

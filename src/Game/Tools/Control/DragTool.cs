@@ -201,9 +201,23 @@ public abstract class DragTool : Behaviour
         offsetY = 0f;
     }
 
-    /// <summary>Vertical and horizontal pixel distance of the touch from the anchor.</summary>
-    protected (float Dy, float Dx) Travel(Touch touch) =>
-        (MathF.Abs(touch.Position.Y - offsetY), MathF.Abs(touch.Position.X - offsetX));
+    /// <summary>
+    /// Vertical and horizontal pixel distance of the touch from the anchor. A finger first seen
+    /// already moving (its touch-down fell in a frame without a physics step, so nothing anchored
+    /// it) is anchored where it was a frame ago: its travel is measured from there, not from the
+    /// screen corner the cleared anchor stands for, which would make the tool leap.
+    /// </summary>
+    protected (float Dy, float Dx) Travel(Touch touch)
+    {
+        if (offsetX == 0f && offsetY == 0f)
+        {
+            var previous = touch.Position - touch.DeltaPosition;
+            offsetX = previous.X;
+            offsetY = previous.Y;
+        }
+
+        return (MathF.Abs(touch.Position.Y - offsetY), MathF.Abs(touch.Position.X - offsetX));
+    }
 
     /// <summary>The signed mouse travel of this frame ("Mouse X", "Mouse Y") for the mouse twins.</summary>
     protected (float Dy, float Dx) MouseTravel()

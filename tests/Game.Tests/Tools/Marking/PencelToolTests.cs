@@ -98,6 +98,22 @@ public class PencelToolTests
         Assert.Equal(0.01f, Vector3.Distance(before, tool.Transform.Position), 4);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_touch_whose_landing_no_physics_step_saw_does_not_make_the_pencil_leap(int offset)
+    {
+        // Two frames per physics step: one of the two offsets lands the press in a frame without one.
+        var rig = ToolRig.WithFrame(0.01f, new(-1f, 0f, 0f), new(-0.5f, 0f, 0f), new(1.5f, 0f, 0f));
+        var tool = rig.Spawn<PencelTool>(ToolTemplates.For(ToolKind.Pencil));
+        rig.Place(tool);
+        var start = tool.Transform.Position;
+        rig.Input.HoldFrames(offset).Press(Centre + new Vector2(300f, 300f)).MoveTo(Centre + new Vector2(312f, 300f)).MoveTo(Centre + new Vector2(324f, 300f));
+        rig.H.Step(offset + 6);
+
+        Assert.InRange(Vector3.Distance(start, tool.Transform.Position), 0.009f, 0.025f);
+    }
+
     [Fact]
     public void A_three_waypoint_list_is_one_segment_and_its_end_ends_the_step()
     {
