@@ -118,10 +118,12 @@ public class ToolBenchmarks
         level.PipeObject = work;
         world.CreateObject("Progress", root.Transform).AddComponent<ProgressBar>();
         var container = world.CreateObject("Points", root.Transform).AddComponent<PointsPositionTools>();
+        var type = new TypePoint { Tool = ToolTemplates.For(kind) };
         container.Points = new[] { p0, p1, p2 }.Select((p, k) =>
         {
             var marker = world.CreateObject($"Point{k}", work.Transform);
             marker.Transform.Position = p;
+            marker.AddComponent<ListPoint>().StartItems = type;
             return marker.Transform;
         }).ToArray();
 
@@ -136,7 +138,7 @@ public class ToolBenchmarks
             LinePieces.Lay(world, mark, at, work.Transform, parentNow: true);
         }
 
-        world.Instantiate(ToolTemplates.For(kind), root.Transform);
+        world.Step(Step); // the container instantiates the tool
         world.Step(Step);
         ManagerGames.isBlockMove = false;
         for (var i = 0; i < 30; i++)

@@ -1,26 +1,31 @@
 using System.Numerics;
 using Sawdust.Game.Flow;
-using Sawdust.Game.Flow.CameraStub;
 using Sawdust.Game.Flow.Level;
 using Sawdust.Game.Flow.Progress;
+using Sawdust.Game.Tests.Flow.Level;
 using Sawdust.Game.Tools.Control;
 using Sawdust.Game.Tools.Marking;
+using Sawdust.Platform.Animation;
 using Sawdust.Platform.Input;
 using Sawdust.Platform.Physics;
 using Sawdust.Platform.Scene;
+using Sawdust.Platform.UI;
 using Sawdust.TestSupport;
 
 namespace Sawdust.Game.Tests.Tools;
 
 /// <summary>
-/// A level built in memory for one tool step: a workpiece board, the step's waypoints under it, a
-/// points container listing them, a progress bar and the level's sequencer, with scripted touches
-/// and one physics step per frame. The camera path is not built: <see cref="ReleaseInput"/> clears
-/// the global block as it would once the camera has settled.
+/// A real level of one tool step, built in memory and played through the sequencer: a workpiece
+/// board with the step's waypoint markers, a points container that collects and sorts them and
+/// instantiates the tool, a progress bar with its icon and slider, scripted touches and one
+/// physics step per frame. The camera path is not built: <see cref="ReleaseInput"/> does what it
+/// does once the camera has settled.
 /// </summary>
 internal sealed class ToolRig
 {
     public const float Frame = 0.02f;
+
+    private readonly Vector3[] _points;
 
     public ToolRig(params Vector3[] points)
         : this(Frame, points)
@@ -29,28 +34,11 @@ internal sealed class ToolRig
 
     private ToolRig(float frameTime, Vector3[] points)
     {
-        ManagerGames.ResetStatics();
-        CameraShake.Reset();
-        Prefs.Reset();
+        _points = points;
         H = new SceneHarness(frameTime: frameTime, fixedDeltaTime: Frame);
+        FlowReset.All(H);
+        FlowReset.Canvas(H);
         Input = ScriptedInput.Install(H.World);
-        var root = H.World.CreateObject("Level");
-        Level = root.AddComponent<ManagerLevel>();
-        Work = H.World.CreateObject("Workpiece", root.Transform);
-        Work.Tag = DragTool.WorkObjectTag;
-        var board = Work.AddComponent<BoxCollider>();
-        board.Size = new Vector3(3f, 0.1f, 1f);
-        board.Center = new Vector3(0f, -0.05f, 0f);
-        Level.PipeObject = Work;
-        Bar = H.World.CreateObject("Progress", root.Transform).AddComponent<ProgressBar>();
-        Container = H.World.CreateObject("Points", root.Transform).AddComponent<PointsPositionTools>();
-        Points = points.Select((p, k) =>
-        {
-            var marker = H.World.CreateObject($"Point{k}", Work.Transform);
-            marker.Transform.Position = p;
-            return marker.Transform;
-        }).ToArray();
-        Container.Points = Points;
     }
 
     /// <summary>A rig whose frames last <paramref name="frameTime"/> (physics steps stay 0.02 s).</summary>
@@ -60,29 +48,69 @@ internal sealed class ToolRig
 
     public ScriptedInput Input { get; }
 
-    public ManagerLevel Level { get; }
+    public ManagerLevel Level { get; private set; } = null!;
 
-    public GameObject Work { get; }
+    public GameObject Work { get; private set; } = null!;
 
-    public ProgressBar Bar { get; }
+    public ProgressBar Bar { get; private set; } = null!;
 
-    public PointsPositionTools Container { get; }
+    public PointsPositionTools Container { get; private set; } = null!;
 
-    public Transform[] Points { get; }
+    /// <summary>The step's waypoints, as the container sorted them.</summary>
+    public Transform[] Points { get; private set; } = [];
 
     public World World => H.World;
 
-    /// <summary>Instantiates a tool template under the level and lets it run its set-up.</summary>
-    public T Spawn<T>(GameObject template)
+    /// <summary>The progress the bar shows for the step (0 to 1).</summary>
+    public float Progress => Bar.SliderBar[0]!.GetComponent<Slider>()!.Value;
+
+    /// <summary>Times the sequencer has closed a step (its step-complete events).</summary>
+    public int StepsCompleted => FlowReset.Sent().Count(e => e.StartsWith("Events_funnel:Lvl", StringComparison.Ordinal) && e.Contains("_Step1_Complete=", StringComparison.Ordinal));
+
+    /// <summary>Builds the level around <paramref name="tool"/>, lets the sequencer start the step and
+    /// returns the tool once it has run its set-up.</summary>
+    public T Spawn<T>(GameObject tool, AnimationClip? clip = null)
         where T : DragTool
     {
-        var tool = World.Instantiate(template, Level.Transform).GetComponent<T>()!;
-        H.Step();
-        return tool;
+        var template = Template.Create("Level");
+        var level = template.AddComponent<ManagerLevel>();
+        var work = template.CreateChild("Workpiece");
+        work.Tag = DragTool.WorkObjectTag;
+        var board = work.AddComponent<BoxCollider>();
+        board.Size = new Vector3(3f, 0.1f, 1f);
+        board.Center = new Vector3(0f, -0.05f, 0f);
+        level.PipeObject = work;
+        var type = new TypePoint { typeTool = TypePoint.IntelligenceList2.PencelTools_1, Tool = tool };
+        for (var k = _points.Length - 1; k >= 0; k--)
+        {
+            var marker = work.CreateChild($"Point{k}");
+            marker.Transform.LocalPosition = _points[k];
+            var list = marker.AddComponent<ListPoint>();
+            list.StartItems = type;
+            list.OrderInLayer = 1;
+        }
+
+        var container = Template.Create("Points").AddComponent<PointsPositionTools>();
+        container.NameTool = "StepTool";
+        container.typeTool = PointsPositionTools.IntelligenceList2.PencelTools_1;
+        level.tools = [new ManagerLevel.Tools { OrderInLayer = 1, PointsTools = container, Clip = clip }];
+        AddBar(template);
+
+        Level = World.Instantiate(template).GetComponent<ManagerLevel>()!;
+        Work = Level.PipeObject!;
+        Bar = Level.GetComponentInChildren<ProgressBar>()!;
+        H.StepUntil(() => Level.GetComponentInChildren<T>() is { } t && t.NumPoint > 0, 200, "the step's tool to start");
+        Container = Level.GetComponentInChildren<PointsPositionTools>()!;
+        Points = Container.Points;
+        return Level.GetComponentInChildren<T>()!;
     }
 
-    /// <summary>The camera has settled: input is allowed again.</summary>
-    public void ReleaseInput() => ManagerGames.isBlockMove = false;
+    /// <summary>The camera has settled: input is allowed again and time runs at its normal pace.</summary>
+    public void ReleaseInput()
+    {
+        ManagerGames.isBlockMove = false;
+        World.Time.TimeScale = 1f;
+    }
 
     /// <summary>Steps frames until the global block is raised (an arrival) or the bound runs out.</summary>
     public void StepUntilBlocked(int maxFrames = 2000) => H.StepUntil(() => ManagerGames.isBlockMove, maxFrames, "the tool to reach a waypoint");
@@ -95,4 +123,25 @@ internal sealed class ToolRig
     }
 
     public int Pieces() => World.FindObjectsOfType<StartController>().Count(p => !p.GameObject.IsPendingDestroy);
+
+    private static void AddBar(GameObject level)
+    {
+        var barObject = level.CreateChild("Bar");
+        barObject.AddComponent<RectTransform>();
+        barObject.AddComponent<Canvas>();
+        var bar = barObject.AddComponent<ProgressBar>();
+        bar.canvasBar = barObject.GetComponent<Canvas>();
+        var icon = Template.Create("Icon");
+        icon.AddComponent<RectTransform>();
+        var iconTools = icon.AddComponent<IconTools>();
+        iconTools.Background = icon.AddComponent<Image>();
+        var picture = icon.CreateChild("Picture");
+        picture.AddComponent<RectTransform>();
+        iconTools.iconTools = picture.AddComponent<Image>();
+        bar.iconTools = icon;
+        var slider = Template.Create("Slider");
+        slider.AddComponent<RectTransform>();
+        slider.AddComponent<Slider>();
+        bar.Slider = slider;
+    }
 }

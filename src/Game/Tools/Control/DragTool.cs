@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Sawdust.Game.Flow;
-using Sawdust.Game.Flow.CameraStub;
+using Sawdust.Game.Flow.Camera;
 using Sawdust.Game.Flow.Level;
 using Sawdust.Game.Flow.Progress;
 using Sawdust.Platform.Audio;

@@ -1,4 +1,4 @@
-using Sawdust.Game.Flow.CameraStub;
+using Sawdust.Game.Flow.Camera;
 using Sawdust.Game.Flow.Level;
 using Sawdust.Platform.Animation;
 using Sawdust.Platform.Scene;

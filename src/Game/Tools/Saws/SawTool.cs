@@ -1,6 +1,6 @@
 using System.Collections;
 using Sawdust.Game.Flow;
-using Sawdust.Game.Flow.CameraStub;
+using Sawdust.Game.Flow.Camera;
 using Sawdust.Game.Flow.Level;
 using Sawdust.Game.Tools.Control;
 using Sawdust.Platform.Input;

@@ -1,5 +1,5 @@
 using Sawdust.Game.Flow;
-using Sawdust.Game.Flow.CameraStub;
+using Sawdust.Game.Flow.Camera;
 using Sawdust.Game.Flow.Level;
 using Sawdust.Game.Tools.Control;
 using Sawdust.Platform.Animation;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Sawdust.Game.Flow.CameraStub;
+using Sawdust.Game.Flow.Camera;
 using Sawdust.Game.Flow.Level;
 using Sawdust.Game.Tools.Marking;
 using Sawdust.Game.Tools.Saws;
@@ -63,23 +63,22 @@ public static class ToolShowcase
     }
 
     /// <summary>A pencil drawing a line along the plank under a scripted finger.</summary>
-    public static PencelTool PencilLine(World world)
+    public static void PencilLine(World world)
     {
         var stage = ToolStage.Build(world, new Vector3(0.95f, 0.5f, -0.5f), new Vector3(-0.05f, 0f, 0.05f));
         var top = ToolStage.PlankTop;
-        var pencil = stage.Step<PencelTool>(ToolTemplates.For(ToolKind.Pencil),
+        stage.Step(ToolTemplates.For(ToolKind.Pencil),
         [
             new(-0.7f, top + 0.1f, 0.05f), new(-0.6f, top, 0.05f), new(0.6f, top, 0.05f),
         ]);
         var ruler = world.Instantiate(ToolModels.Ruler());
         ruler.Transform.Position = new Vector3(0f, top, 0.1f);
         Strokes(stage.Finger().Hold(0.5f), 400, 300f, 24f);
-        return pencil;
     }
 
     /// <summary>A hand saw cutting across a plank at the bench's edge along a drawn line; once it
     /// reaches the cut point the offcut is released and falls.</summary>
-    public static SawTools SawnPlank(World world)
+    public static void SawnPlank(World world)
     {
         var stage = ToolStage.Build(world, new Vector3(0.95f, 0.75f, -1.15f), new Vector3(0.25f, -0.1f, 0f));
         const float cutX = 0.3f;
@@ -104,7 +103,7 @@ public static class ToolShowcase
         }
 
         var facing = Rotation.Euler(0f, 90f, 0f);
-        var saw = stage.Step<SawTools>(ToolTemplates.For(ToolKind.HandSaw),
+        stage.Step(ToolTemplates.For(ToolKind.HandSaw),
         [
             new(cutX, top + 0.25f, -0.4f), new(cutX, top, -0.26f), new(cutX, top, 0.26f),
         ], container =>
@@ -116,11 +115,10 @@ public static class ToolShowcase
 
             var cut = container.Points[2].GameObject;
             cut.AddComponent<SphereCollider>().Radius = 0.01f;
-            cut.AddComponent<ListPoint>().isEnablePhysics = true;
+            cut.GetComponent<ListPoint>()!.isEnablePhysics = true;
             cut.AddComponent<Trigger>().items.Add(offcut);
         });
         Strokes(stage.Finger().Hold(1f), 60, 900f, 100f);
-        return saw;
     }
 
     // A finger sawing to and fro in short strokes, resting a moment at each turn: every rest

@@ -81,25 +81,26 @@ public sealed class ToolStage
     /// <summary>The shared honey-wood material of the stage's planks.</summary>
     public static Material PlankMaterial() => new("Plank") { MainTexture = WoodGrain.Generate(512, 128, WoodTone.Honey, seed: 7), Color = Color.White };
 
-    /// <summary>Makes the level of one step with its waypoints on the plank (positions in world space)
-    /// and instantiates the tool; input is allowed at once, as once the camera has settled.</summary>
-    public T Step<T>(GameObject toolTemplate, Vector3[] points, Action<PointsPositionTools>? configure = null)
-        where T : DragTool
+    /// <summary>Makes the level of one step with its waypoints on the plank (positions in world space);
+    /// the step's points container instantiates the tool when it first runs. Input is released
+    /// a moment after every block, as the camera path would once the camera has settled.</summary>
+    public PointsPositionTools Step(GameObject toolTemplate, Vector3[] points, Action<PointsPositionTools>? configure = null)
     {
         var manager = Level.GetComponent<ManagerLevel>() ?? Level.AddComponent<ManagerLevel>();
         manager.PipeObject = Plank;
         World.CreateObject("Progress", Level.Transform).AddComponent<ProgressBar>();
+        var type = new TypePoint { Tool = toolTemplate };
         var container = World.CreateObject("Points", Level.Transform).AddComponent<PointsPositionTools>();
         container.Points = points.Select((p, k) =>
         {
             var marker = World.CreateObject($"Point{k}", Plank.Transform);
             marker.Transform.Position = p;
+            marker.AddComponent<ListPoint>().StartItems = type;
             return marker.Transform;
         }).ToArray();
         configure?.Invoke(container);
-        var tool = World.Instantiate(toolTemplate, Level.Transform).GetComponent<T>()!;
         World.CreateObject("Camera Release").AddComponent<InputRelease>();
-        return tool;
+        return container;
     }
 
     /// <summary>A scripted finger for the stage's tool.</summary>

@@ -33,7 +33,8 @@ public class AutoPencelToolTests
         rig.StepUntilBlocked(200);
         rig.H.Step();
         Assert.False(tool.GameObject.Alive());
-        Assert.Equal([0f, 2f], rig.Bar.Reports);
+        Assert.Equal(1f, rig.Progress);
+        Assert.Equal(1, rig.StepsCompleted);
         var pieces = rig.World.FindObjectsOfType<StartController>().Select(p => p.Transform.Position.X).OrderBy(v => v).ToArray();
         Assert.Equal(-0.4f, pieces[0], 4);
         Assert.Equal(0.4f, pieces[^1], 4);

@@ -16,8 +16,7 @@ public class DividersToolTests
     private static (ToolRig Rig, DividersTool Tool) Ready(params Vector3[] stations)
     {
         var rig = new ToolRig(stations);
-        rig.Container.Clip = ToolClips.DividersArc(degrees: 180f, seconds: 1f);
-        var tool = rig.Spawn<DividersTool>(ToolTemplates.For(ToolKind.Dividers));
+        var tool = rig.Spawn<DividersTool>(ToolTemplates.For(ToolKind.Dividers), ToolClips.DividersArc(degrees: 180f, seconds: 1f));
         rig.Place(tool);
         rig.H.StepSeconds(0.6f);
         return (rig, tool);
@@ -53,9 +52,9 @@ public class DividersToolTests
         rig.Input.Press(Centre).Drag(300f, Centre + new Vector2(3000f, 0f));
         rig.StepUntilBlocked(400);
 
-        Assert.Equal([0f, 1f], rig.Bar.Reports);
+        Assert.Equal(1f, rig.Progress);
         Assert.Equal(1, ManagerGames.NumStepCamera);
-        Assert.Equal(1, rig.Level.NumeStepTools);
+        Assert.Equal(1, rig.StepsCompleted);
         rig.H.StepSeconds(0.3f);
         Assert.False(tool.GameObject.Alive());
 

@@ -30,7 +30,8 @@ public class PencelToolTests
         Assert.True(Vec.Same(rig.Points[0].Position, tool.Transform.Position));
         Assert.True(ManagerGames.isBlockMove);
         Assert.Equal(1, tool.NumPoint);
-        Assert.Equal([0f], rig.Bar.Reports);
+        Assert.Equal(0f, rig.Progress);
+        Assert.True(rig.Bar.IconsBar[0]!.GetComponent<Sawdust.Game.Flow.Progress.IconTools>()!.isActive, "the first report lights the step's icon");
 
         rig.H.Step(5); // blocked: nothing moves until the camera has settled
         Assert.True(Vec.Same(rig.Points[0].Position, tool.Transform.Position));
@@ -122,9 +123,9 @@ public class PencelToolTests
         rig.StepUntilBlocked();
         rig.H.Step();
 
-        Assert.Equal([0f, 2f], rig.Bar.Reports);
+        Assert.Equal(1f, rig.Progress);
         Assert.Equal(1, ManagerGames.NumStepCamera);
-        Assert.Equal(1, rig.Level.NumeStepTools);
+        Assert.Equal(1, rig.StepsCompleted);
         Assert.False(tool.GameObject.Alive());
         Assert.False(rig.Container.GameObject.Alive());
         Assert.All(rig.Points, p => Assert.False(p.Alive()));
@@ -158,7 +159,8 @@ public class PencelToolTests
         rig.StepUntilBlocked();
         rig.H.Step(2);
 
-        Assert.Equal([0f, 2f], rig.Bar.Reports);
+        Assert.Equal(0.5f, rig.Progress);
+        Assert.Equal(0, rig.StepsCompleted);
         Assert.True(tool.isAutoMove);
         Assert.Equal(3, tool.NumPoint);
         Assert.False(tool.HideObject!.ActiveSelf);

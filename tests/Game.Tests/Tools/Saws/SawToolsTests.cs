@@ -1,6 +1,6 @@
 using System.Numerics;
 using Sawdust.Game.Flow;
-using Sawdust.Game.Flow.CameraStub;
+using Sawdust.Game.Flow.Camera;
 using Sawdust.Game.Flow.Level;
 using Sawdust.Game.Tests.Support;
 using Sawdust.Game.Tools.Marking;
@@ -86,12 +86,12 @@ public class SawToolsTests
         Assert.Contains(sound.audioSource!.Clip!.Name, new[] { "Saw start", "Saw loop" });
 
         rig.StepUntilBlocked();
-        Assert.Equal(1, rig.Level.DestroyAllRezCalls);
-        Assert.Null(rig.Points[2].Alive() ? rig.Points[2].GetComponent<SphereCollider>() : null);
-        rig.H.StepSeconds(0.4f);
+        rig.H.StepSeconds(0.2f);
+        Assert.All(line, p => Assert.True(p.Alive(), "the sawn marks go 0.3 s after the cut point"));
+        rig.H.StepSeconds(0.2f);
         Assert.All(line, p => Assert.False(p.Alive()));
         Assert.False(saw.GameObject.Alive());
-        Assert.Equal(1, rig.Level.NumeStepTools);
+        Assert.Equal(1, rig.StepsCompleted);
         Assert.Equal("Saw stop", sound.audioSource_2!.Clip!.Name);
         Assert.True(sound.GameObject.IsPendingDestroy || sound.GameObject.Alive(), "the sound object outlives the saw to finish its stop sound");
         rig.H.AssertNoErrors();
@@ -107,7 +107,7 @@ public class SawToolsTests
         var (rig, saw) = Ready<SawTools>(ToolKind.HandSaw, new(-1f, 0.5f, 0f), new(-0.5f, 0.5f, 0f), new(0.2f, 0.5f, 0f));
         var cut = rig.Points[2].GameObject;
         cut.AddComponent<SphereCollider>().Radius = 0.01f;
-        var list = cut.AddComponent<ListPoint>();
+        var list = cut.GetComponent<ListPoint>()!;
         list.DestroyObj = destroyObj;
         list.isEnablePhysics = physics;
         var trigger = cut.AddComponent<Trigger>();
@@ -143,7 +143,6 @@ public class SawToolsTests
         rig.Input.Press(Centre).Drag(900f, Centre + new Vector2(0f, 2400f));
         rig.StepUntilBlocked();
 
-        Assert.Equal(0, rig.Level.DestroyAllRezCalls);
         Assert.True(saw.isDestroyLine);
         rig.H.StepSeconds(0.55f);
         Assert.False(saw.isDestroyLine);
