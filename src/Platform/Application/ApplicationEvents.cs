@@ -9,6 +9,7 @@ public sealed class ApplicationEvents
 {
     private readonly List<Action<bool>> _pause = new();
     private readonly List<Action> _quit = new();
+    private readonly List<Action<bool>> _savesFailing = new();
 
     /// <summary>Called with true when the application pauses and false when it resumes.</summary>
     public event Action<bool> PauseChanged
@@ -23,6 +24,18 @@ public sealed class ApplicationEvents
         add => _quit.Add(value);
         remove => _quit.Remove(value);
     }
+
+    /// <summary>Called with true when the game's saves have kept failing for a while (a full disk, a
+    /// lock held elsewhere: the values stay in memory and are retried), and with false once they
+    /// landed; the game shows its own notice meanwhile.</summary>
+    public event Action<bool> SavesFailingChanged
+    {
+        add => _savesFailing.Add(value);
+        remove => _savesFailing.Remove(value);
+    }
+
+    /// <summary>Whether saves are failing now.</summary>
+    public bool SavesFailing { get; private set; }
 
     /// <summary>Whether the application is paused now.</summary>
     public bool IsPaused { get; private set; }
@@ -39,6 +52,21 @@ public sealed class ApplicationEvents
         foreach (var handler in _pause.ToArray())
         {
             Guard(() => handler(paused), onError);
+        }
+    }
+
+    /// <summary>Raises <see cref="SavesFailingChanged"/> when the state really changes.</summary>
+    public void RaiseSavesFailing(bool failing, Action<Exception>? onError = null)
+    {
+        if (failing == SavesFailing)
+        {
+            return;
+        }
+
+        SavesFailing = failing;
+        foreach (var handler in _savesFailing.ToArray())
+        {
+            Guard(() => handler(failing), onError);
         }
     }
 

@@ -28,6 +28,9 @@ public sealed class AppServices : IDisposable
         Config = config;
         MainThread = new MainThreadContext(e => log.Error($"Unhandled exception in main-thread continuation: {e}"));
         Application = new ApplicationEvents();
+
+        // Saves that keep failing reach the game on the main thread, where it shows its notice.
+        store.SavesFailingChanged += failing => MainThread.Post(_ => Application.RaiseSavesFailing(failing), null);
     }
 
     /// <summary>Absolute path of the data folder, created when the services opened.</summary>

@@ -511,7 +511,14 @@ public static class HopperStorage
         try
         {
             var value = Pellix.Environment.Config.GetInt(key, defaultValue);
-            return value > 0 ? value : defaultValue;
+            if (value > 0)
+            {
+                return value;
+            }
+
+            // Refused like a value that is not a number: one line naming the setting.
+            Pellix.Environment.Log.Error($"Setting '{key}' must be 1 or more, got {value.ToString(CultureInfo.InvariantCulture)}. Using {defaultValue.ToString(CultureInfo.InvariantCulture)}.");
+            return defaultValue;
         }
         catch (ConfigException e)
         {

@@ -115,6 +115,17 @@ public sealed class HopperQueueSafetyTests
         Assert.Equal(new[] { "E50", "E51", "E52" }, HopperStorage.Events.Values.Select(e => e.Name));
     }
 
+    [Theory]
+    [InlineData("-5")]
+    [InlineData("0")]
+    [InlineData("lots")]
+    public void A_cap_that_is_not_a_positive_whole_number_gets_one_line_naming_it(string value)
+    {
+        using var sdk = new SdkHarness(Config(null, (SdkConfigKeys.TrackerMaxEvents, value)));
+        Assert.Equal(HopperStorage.DefaultMaxEvents, HopperStorage.MaxEvents);
+        Assert.Single(sdk.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("'TrackerMaxEvents'", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Deferred_queue_writes_leave_the_main_thread_and_a_quit_writes_at_once()
     {
