@@ -25,6 +25,9 @@ public static class GameScene
     /// <summary>Developer mode (<c>--dev</c>): the developer level list may be opened.</summary>
     public static bool DeveloperMode { get; set; }
 
+    /// <summary>Catalogue name of the developer level list, opened by the "DEV" button in developer mode.</summary>
+    public const string DeveloperListTemplate = "ListLevel";
+
     /// <summary>Catalogue name of the reward path's stars effect.</summary>
     public const string StarsEffectTemplate = "flow/stars-effect";
 
@@ -77,6 +80,11 @@ public static class GameScene
         manager.BackgroundClip = GameSounds.Music.ToArray();
         manager.StarsEffect = TemplateCatalogue.Get(StarsEffectTemplate, content);
         settingsButton.OnClick.Add(manager.OpenSetting);
+        if (DeveloperMode && TemplateCatalogue.Has(DeveloperListTemplate))
+        {
+            AddDeveloperButton(world, canvas.Transform, content);
+        }
+
         managerObject.SetActive(true);
         if (world.HasService<IAttributionClient>())
         {
@@ -84,6 +92,21 @@ public static class GameScene
         }
 
         return manager;
+    }
+
+    // Developer mode only: a small button in the top-left corner that opens the developer level
+    // list, which can jump anywhere and erase all progress without asking.
+    private static void AddDeveloperButton(World world, Transform canvas, GameContent content)
+    {
+        var button = UiKit.Button(world, "BtDeveloper", canvas, new Vector2(0f, 1f), new Vector2(110f, -110f), new Vector2(160f, 100f), "DEV", GamePalette.Coral);
+        button.OnClick.Add(() =>
+        {
+            ManagerGames.PlayUI();
+            if (ManagerGames.GetTransformCanvas() is { } parent)
+            {
+                world.Instantiate(TemplateCatalogue.Get(DeveloperListTemplate, content), parent);
+            }
+        });
     }
 
     private static void BuildCamera(World world)

@@ -23,9 +23,11 @@ public sealed class GameHarness : IDisposable
         Func<GameHarness, GameClients>? clients = null,
         Action<MemorySettingsStore>? store = null,
         AppConfig? config = null,
-        Func<ISettingsStore, ISettingsStore>? wrapStore = null)
+        Func<ISettingsStore, ISettingsStore>? wrapStore = null,
+        bool developerMode = false)
     {
         GameStatics.Reset();
+        GameScene.DeveloperMode = developerMode;
         Scene = new SceneHarness(config: config);
         store?.Invoke(Scene.Store);
         if (wrapStore != null)

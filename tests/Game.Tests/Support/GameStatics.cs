@@ -12,6 +12,7 @@ public static class GameStatics
     public static void Reset()
     {
         ManagerGames.ResetStatics();
+        GameScene.DeveloperMode = false;
         CameraShake.Reset();
         Metrics.Reset();
         Prefs.Reset();
