@@ -60,6 +60,38 @@ public sealed class StoreDumpTests : IDisposable
     }
 
     [Fact]
+    public void A_store_whose_last_commits_are_only_in_its_log_is_read_whole_and_left_as_found()
+    {
+        var db = Path.Combine(_dir.Path, SqliteSettingsStore.FileName);
+        using (var s = new SqliteSettingsStore(_dir.Path, NullLog.Instance))
+        {
+            s.SetInt("Coin", 1);
+        }
+
+        // The files as a killed writer leaves them: commits in the log, no shared-memory index.
+        byte[] main, wal;
+        using (var c = new SqliteConnection($"Data Source={db};Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "PRAGMA wal_autocheckpoint=0; INSERT INTO prefs (k, t, i, f, s) VALUES ('Level', 0, 9, 0, NULL);";
+            cmd.ExecuteNonQuery();
+            main = File.ReadAllBytes(db);
+            wal = File.ReadAllBytes(db + "-wal");
+        }
+
+        SqliteConnection.ClearAllPools();
+        File.WriteAllBytes(db, main);
+        File.WriteAllBytes(db + "-wal", wal);
+        File.Delete(db + "-shm");
+        var before = Listing();
+
+        Assert.Equal(new[] { "Coin=1", "Level=9" }, StoreDump.Read(_dir.Path).Select(e => StoreDump.Line(e.Key, e.Value)));
+        SqliteConnection.ClearAllPools();
+        Assert.Equal(before, Listing());
+    }
+
+    [Fact]
     public void A_damaged_store_is_an_error_and_stays_as_it_was()
     {
         File.WriteAllBytes(Path.Combine(_dir.Path, SqliteSettingsStore.FileName), new byte[5000]);
