@@ -98,8 +98,9 @@ public sealed class SdkEnvironment
     /// identifier differs between applications on the same machine.</summary>
     public string DeviceIdSalt { get; init; } = "sawdust.pellix.idfv";
 
-    /// <summary>Requests started and not yet finished (their continuation has not run yet).
-    /// Test pumps use it to know when real I/O is still outstanding.</summary>
+    /// <summary>Requests started and not yet finished (their continuation has not run yet), and
+    /// queue writes running on a worker. Test pumps use it to know when real I/O is still
+    /// outstanding.</summary>
     public int RequestsInFlight => Volatile.Read(ref _requestsInFlight);
 
     /// <summary>An environment for a host that configured nothing: in-memory store, system clock,
