@@ -138,9 +138,15 @@ public static class GameScene
         var root = UiKit.Fill(world, "Loading", parent);
         var group = root.GameObject.AddComponent<Platform.UI.CanvasGroup>();
         UiKit.Backdrop(world, "Shade", root.Transform, GamePalette.Wall);
-        UiKit.Label(world, "Caption", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 120f), "Loading…", 80f, GamePalette.Walnut);
+        UiKit.Panel(world, "Bench", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(1080f, 400f), GamePalette.Honey).RaycastTarget = false;
+        UiKit.Panel(world, "Bench Edge", root.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 410f), new Vector2(1080f, 24f), GamePalette.Walnut).RaycastTarget = false;
+        var card = UiKit.Panel(world, "Card", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(640f, 300f), GamePalette.Cream, radius: 60);
+        UiKit.Label(world, "Caption", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(600f, 120f), "Loading…", 80f, GamePalette.Walnut);
         var screen = root.GameObject.AddComponent<LoadingScreen>();
         screen.Group = group;
+        screen.Dots = Enumerable.Range(0, 3)
+            .Select(i => UiKit.Dot(world, "Dot", card.Transform, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 70f, -70f), LoadingScreen.DotSize, GamePalette.Gold).RectTransform!)
+            .ToArray();
         return root.GameObject;
     }
 }

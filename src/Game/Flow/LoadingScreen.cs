@@ -12,8 +12,14 @@ public sealed class LoadingScreen : Behaviour
     /// <summary>Seconds of the closing fade.</summary>
     public float FadeSeconds = 0.35f;
 
-    /// <summary>The group whose alpha fades; the object's own when unset.</summary>
+    /// <summary>Diameter of a waiting dot at rest, in canvas units.</summary>
+    public const float DotSize = 36f;
+
+    /// <summary>The group whose alpha fades.</summary>
     public CanvasGroup? Group;
+
+    /// <summary>Dots that swell in turn while the overlay waits, so the wait is seen to go on.</summary>
+    public RectTransform[] Dots = [];
 
     /// <summary>True while the closing fade runs.</summary>
     public bool isActive { get; private set; }
@@ -27,6 +33,16 @@ public sealed class LoadingScreen : Behaviour
         if (Group != null)
         {
             Group.Alpha = 1f;
+        }
+    }
+
+    protected override void Update()
+    {
+        var t = (float)World!.Time.UnscaledTimeAsDouble;
+        for (var i = 0; i < Dots.Length; i++)
+        {
+            var phase = MathF.Max(0f, MathF.Sin((t * 5f) - (i * 0.9f)));
+            Dots[i].SizeDelta = new System.Numerics.Vector2(DotSize * (1f + (0.45f * phase)));
         }
     }
 
