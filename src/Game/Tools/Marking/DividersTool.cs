@@ -28,6 +28,9 @@ public sealed class DividersTool : MarkingTool
     /// <summary>The pivot placed at the station; the clip moves the legs relative to it (editor data).</summary>
     public Transform? StartPosition;
 
+    /// <summary>The clip played when the step brings none (editor data).</summary>
+    public AnimationClip? DefaultClip;
+
     /// <summary>Plays the step's arc clip (editor data).</summary>
     public ClipPlayer? AnimationMove;
 
@@ -46,7 +49,7 @@ public sealed class DividersTool : MarkingTool
 
         ReportProgress(0);
         NumPoint = 1;
-        var arc = pointsContainer?.Clip;
+        var arc = pointsContainer?.Clip ?? DefaultClip;
         if (AnimationMove.Alive() && arc != null)
         {
             AnimationMove!.AddClip(arc, ClipName);

@@ -26,6 +26,9 @@ public sealed class Saw_3Tool : SawTool
     /// <summary>The pivot placed at the station (editor data).</summary>
     public Transform? StartPosition;
 
+    /// <summary>The clip played when the step brings none (editor data).</summary>
+    public AnimationClip? DefaultClip;
+
     /// <summary>Plays the step's cut clip (editor data).</summary>
     public ClipPlayer? AnimationMove;
 
@@ -43,7 +46,7 @@ public sealed class Saw_3Tool : SawTool
 
         ReportProgress(0);
         NumPoint = 1;
-        var cut = pointsContainer?.Clip;
+        var cut = pointsContainer?.Clip ?? DefaultClip;
         if (AnimationMove.Alive() && cut != null)
         {
             AnimationMove!.AddClip(cut, ClipName);

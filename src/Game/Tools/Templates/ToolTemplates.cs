@@ -1,4 +1,6 @@
 using System.Numerics;
+using Sawdust.Game.Content;
+using Sawdust.Game.Content.Records;
 using Sawdust.Game.Flow;
 using Sawdust.Game.Tools.Control;
 using Sawdust.Game.Tools.Marking;
@@ -28,6 +30,29 @@ public static class ToolTemplates
 
     private static readonly Dictionary<ToolKind, GameObject> Cache = new();
     private static GameObject? _markPiece;
+
+    /// <summary>The step tool types these templates serve, as the level builder looks them up.</summary>
+    public static readonly IReadOnlyList<(ToolType Type, ToolKind Kind)> Types =
+    [
+        (ToolType.PencelTools_1, ToolKind.Pencil),
+        (ToolType.PencelTools_2, ToolKind.AutoPencil),
+        (ToolType.SawTools_1, ToolKind.HandSaw),
+        (ToolType.DividersPoint, ToolKind.Dividers),
+        (ToolType.SawTools_3, ToolKind.PathSaw),
+        (ToolType.ChainsawTool, ToolKind.Chainsaw),
+    ];
+
+    /// <summary>The catalogue name of a step tool type's template.</summary>
+    public static string EntryName(ToolType type) => "tool/" + type;
+
+    /// <summary>Adds these templates to the catalogue, one entry per tool type.</summary>
+    public static void AddTo(List<TemplateEntry> list)
+    {
+        foreach (var (type, kind) in Types)
+        {
+            list.Add(new TemplateEntry(EntryName(type), _ => Build(kind)));
+        }
+    }
 
     /// <summary>The (shared) template of a tool.</summary>
     public static GameObject For(ToolKind kind)
@@ -145,6 +170,7 @@ public static class ToolTemplates
         tool.Line = MarkPiece();
         tool.StartPosition = pivot.Transform;
         tool.AnimationMove = player;
+        tool.DefaultClip = ToolClips.DividersArc();
         tool.audioSource = audio;
         tool.Obj = root;
         tool.HideObject = ModelHolder(arm, ToolKind.Dividers);
@@ -167,6 +193,7 @@ public static class ToolTemplates
         var tool = root.AddComponent<Saw_3Tool>();
         tool.StartPosition = pivot.Transform;
         tool.AnimationMove = player;
+        tool.DefaultClip = ToolClips.SawPath(new Vector3(-0.2f, 0f, 0f), new Vector3(0.2f, 0f, 0f));
         tool.IntesityShake = 0.003f;
         tool.ObjectSound = SoundObject("Fret Saw Sound");
         tool.clip = [.. ToolSounds.Saw];
