@@ -17,6 +17,7 @@ public class ToolCatalogueTests
     [InlineData(ToolType.PencelTools_2, typeof(AutoPencelTool))]
     [InlineData(ToolType.DividersPoint, typeof(DividersTool))]
     [InlineData(ToolType.SawTools_1, typeof(SawTools))]
+    [InlineData(ToolType.SawTools_2, typeof(SawTools))]
     [InlineData(ToolType.SawTools_3, typeof(Saw_3Tool))]
     [InlineData(ToolType.ChainsawTool, typeof(ChainsawTool))]
     public void Each_step_type_finds_its_tool_template_with_a_graded_model(ToolType type, Type tool)

@@ -50,6 +50,7 @@ public static class ToolShowcase
             ToolFamily.Pencil => (new Vector3(0.03f, 0.14f, 0f), 0.75f, new Vector3(0f, 30f, 0f), Vector3.Zero, new Vector3(0.25f, 0.55f, -1f)),
             ToolFamily.Dividers => (new Vector3(0.06f, 0.11f, 0f), 0.7f, new Vector3(0f, -25f, 0f), Vector3.Zero, new Vector3(0.25f, 0.55f, -1f)),
             ToolFamily.PathSaw => (new Vector3(0f, 0.06f, 0.08f), 0.95f, new Vector3(0f, 35f, 0f), new Vector3(0f, 0.1f, 0f), new Vector3(0.25f, 0.5f, -1f)),
+            ToolFamily.BackSaw => (new Vector3(0f, 0.04f, 0f), 0.85f, new Vector3(0f, 75f, 0f), Vector3.Zero, new Vector3(0.7f, 0.75f, -1f)),
             ToolFamily.Chainsaw => (new Vector3(-0.08f, 0.06f, 0.04f), 1.3f, new Vector3(0f, 25f, 0f), Vector3.Zero, new Vector3(0.35f, 1.1f, -0.8f)),
             _ => (new Vector3(0f, 0.05f, 0f), 1.1f, new Vector3(0f, 75f, 0f), Vector3.Zero, new Vector3(0.7f, 0.75f, -1f)),
         };

@@ -12,6 +12,9 @@ public enum ToolFamily
     /// <summary>The hand saw.</summary>
     HandSaw,
 
+    /// <summary>The back saw: a short rectangular blade stiffened by a spine along its back.</summary>
+    BackSaw,
+
     /// <summary>The chainsaw with bar and chain.</summary>
     Chainsaw,
 

@@ -93,6 +93,17 @@ public static class ToolIcons
                 });
                 c.Disc(new Vector2(0.76f, 0.5f), 0.055f, GradeBadge[grade]);
                 break;
+            case ToolFamily.BackSaw:
+                c.Polygon([new(0.15f, 0.58f), new(0.62f, 0.58f), new(0.62f, 0.34f), new(0.15f, 0.34f)], ToolPalette.Steel);
+                c.Capsule(new Vector2(0.15f, 0.6f), new Vector2(0.64f, 0.6f), 0.035f, grade == ToolGrade.Pro ? ToolPalette.Gold : ToolPalette.Honey);
+                c.Polygon([new(0.6f, 0.32f), new(0.84f, 0.3f), new(0.88f, 0.62f), new(0.66f, 0.66f)], grade switch
+                {
+                    ToolGrade.Middle => ToolPalette.PencilBlue,
+                    ToolGrade.Pro => ToolPalette.Black,
+                    _ => ToolPalette.Walnut,
+                });
+                c.Disc(new Vector2(0.75f, 0.48f), 0.05f, GradeBadge[grade]);
+                break;
             case ToolFamily.Chainsaw:
                 c.Capsule(new Vector2(0.14f, 0.4f), new Vector2(0.55f, 0.4f), 0.07f, ToolPalette.Chrome);
                 c.Capsule(new Vector2(0.14f, 0.4f), new Vector2(0.55f, 0.4f), 0.045f, ToolPalette.SteelDark);

@@ -51,6 +51,31 @@ public static partial class ToolModels
         return root;
     }
 
+    // A back saw: a short rectangular blade with fine teeth along y = 0, a folded spine along its
+    // back that keeps it straight, and an open grip at the heel.
+    private static GameObject BackSaw(int grade)
+    {
+        var (root, _) = SkinRoot($"Back Saw {ToolGrade.Names[grade]}");
+        var spine = grade switch
+        {
+            ToolGrade.Middle => ToolPalette.SteelDark,
+            ToolGrade.Pro => ToolPalette.Gold,
+            _ => ToolPalette.Honey,
+        };
+        var grip = grade switch
+        {
+            ToolGrade.Middle => ToolPalette.PencilBlue,
+            ToolGrade.Pro => ToolPalette.Black,
+            _ => ToolPalette.Walnut,
+        };
+        Part(root, "Blade", MeshBuilder.Extrude(BladeOutline(-0.17f, 0.13f, 0.07f, 0.07f, 0.008f, 0.006f), 0.0025f, "Back Saw Blade"), grade == ToolGrade.Pro ? ToolPalette.Chrome : ToolPalette.Steel, Vector3.Zero);
+        Part(root, "Spine", MeshBuilder.Box(new Vector3(0.31f, 0.016f, 0.008f)), spine, new Vector3(-0.02f, 0.076f, 0f));
+        Part(root, "Handle", MeshBuilder.Extrude(HandleOutline(), 0.02f, "Back Saw Handle"), grip, new Vector3(0.13f, 0.01f, 0f));
+        Part(root, "Grip Hole", MeshBuilder.Extrude(RoundedRect(0.05f, 0.03f, 0.014f), 0.022f, "Back Saw Grip Hole"), ToolPalette.Ink, new Vector3(0.185f, 0.06f, 0f));
+        Part(root, "Rivet", MeshBuilder.Cylinder(0.005f, 0.024f, segments: 10), grade == ToolGrade.Pro ? ToolPalette.Gold : ToolPalette.Chrome, new Vector3(0.125f, 0.045f, 0f), new Vector3(90f, 0f, 0f));
+        return root;
+    }
+
     // A chainsaw: the bar reaches out along −X with its lower edge on y = 0, the chain of small
     // cutters runs round it, and the motor body with its handles sits at the bar's root.
     private static GameObject Chainsaw(int grade)

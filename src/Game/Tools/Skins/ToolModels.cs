@@ -39,6 +39,7 @@ public static partial class ToolModels
         ToolFamily.Pencil => Pencil(grade),
         ToolFamily.Dividers => Dividers(grade),
         ToolFamily.HandSaw => HandSaw(grade),
+        ToolFamily.BackSaw => BackSaw(grade),
         ToolFamily.Chainsaw => Chainsaw(grade),
         ToolFamily.PathSaw => PathSaw(grade),
         _ => throw new ArgumentOutOfRangeException(nameof(family), family, "No model for this tool family."),

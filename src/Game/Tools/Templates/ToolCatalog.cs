@@ -12,7 +12,7 @@ public static class ToolCatalog
 
     /// <summary>Every kind, in the order a sampler level plays them.</summary>
     public static readonly IReadOnlyList<ToolKind> All =
-        [ToolKind.Pencil, ToolKind.AutoPencil, ToolKind.Dividers, ToolKind.HandSaw, ToolKind.Chainsaw, ToolKind.PathSaw];
+        [ToolKind.Pencil, ToolKind.AutoPencil, ToolKind.Dividers, ToolKind.HandSaw, ToolKind.BackSaw, ToolKind.Chainsaw, ToolKind.PathSaw];
 
     /// <summary>The grade key and analytics name of a tool. These differ from the step containers'
     /// "used before" keys, which live in the same store.</summary>
@@ -22,6 +22,7 @@ public static class ToolCatalog
         ToolKind.AutoPencil => "AutoPencil",
         ToolKind.Dividers => "Dividers",
         ToolKind.HandSaw => "HandSaw",
+        ToolKind.BackSaw => "BackSaw",
         ToolKind.Chainsaw => "Chainsaw",
         ToolKind.PathSaw => "FretSaw",
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
@@ -33,6 +34,7 @@ public static class ToolCatalog
         ToolKind.Pencil or ToolKind.AutoPencil => ToolFamily.Pencil,
         ToolKind.Dividers => ToolFamily.Dividers,
         ToolKind.HandSaw => ToolFamily.HandSaw,
+        ToolKind.BackSaw => ToolFamily.BackSaw,
         ToolKind.Chainsaw => ToolFamily.Chainsaw,
         ToolKind.PathSaw => ToolFamily.PathSaw,
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),

@@ -15,6 +15,9 @@ public enum ToolKind
     /// <summary><c>SawTools</c>.</summary>
     HandSaw,
 
+    /// <summary><c>SawTools</c> with the back saw's model (the second saw type).</summary>
+    BackSaw,
+
     /// <summary><c>ChainsawTool</c>.</summary>
     Chainsaw,
 
