@@ -149,4 +149,81 @@ public sealed class JsonWebRequestWrapperTests
         Assert.True(task.IsFaulted);
         Assert.IsType<SdkRequestException>(task.Exception!.InnerException);
     }
+
+    [Fact]
+    public void A_capped_get_refuses_an_endless_answer_and_reads_one_within_the_cap()
+    {
+        using var sdk = new SdkHarness();
+        JsonWebRequestWrapper Wrapper(Func<Stream> body) => new JsonWebRequestWrapper(new SdkEnvironment(sdk.Store, sdk.Time, sdk.Log)
+        {
+            Http = new HttpClient(new StreamingHandler(body)),
+        }).SetBaseUrl("http://service.test");
+
+        var endless = sdk.Call(() => Wrapper(() => new EndlessArray()).Get("/config", null, 2000));
+        var failure = Assert.IsType<SdkRequestException>(endless.Exception!.InnerException);
+        Assert.Contains("larger than 2000 bytes", failure.Message, StringComparison.Ordinal);
+
+        var small = sdk.Call(() => Wrapper(() => new UnseekableStream("{\"a\":1}"u8.ToArray())).Get("/config", null, 2000));
+        Assert.True(small.IsCompletedSuccessfully);
+        Assert.Equal("{\"a\":1}", Finished(small).ToJsonString());
+    }
+
+    private static T Finished<T>(Task<T> task) => task.GetAwaiter().GetResult();
+
+    /// <summary>Answers 200 with a body of unknown length, as a chunked answer has.</summary>
+    private sealed class StreamingHandler(Func<Stream> body) : HttpMessageHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken) =>
+            Task.FromResult(new HttpResponseMessage(System.Net.HttpStatusCode.OK) { Content = new StreamContent(body()) });
+    }
+
+    /// <summary>"[1,1,1,…" without end.</summary>
+    private sealed class EndlessArray : UnseekableStream
+    {
+        public EndlessArray()
+            : base(Array.Empty<byte>())
+        {
+        }
+
+        public override int Read(byte[] buffer, int offset, int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                buffer[offset + i] = (byte)(i % 2 == 0 ? '1' : ',');
+            }
+
+            return count;
+        }
+    }
+
+    private class UnseekableStream(byte[] bytes) : Stream
+    {
+        private readonly MemoryStream _inner = new(bytes);
+
+        public override bool CanRead => true;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => false;
+
+        public override long Length => throw new NotSupportedException();
+
+        public override long Position
+        {
+            get => throw new NotSupportedException();
+            set => throw new NotSupportedException();
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => _inner.Read(buffer, offset, count);
+
+        public override void Flush()
+        {
+        }
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+    }
 }
