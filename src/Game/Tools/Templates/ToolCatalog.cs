@@ -14,17 +14,18 @@ public static class ToolCatalog
     public static readonly IReadOnlyList<ToolKind> All =
         [ToolKind.Pencil, ToolKind.AutoPencil, ToolKind.Dividers, ToolKind.HandSaw, ToolKind.BackSaw, ToolKind.Chainsaw, ToolKind.PathSaw];
 
-    /// <summary>The grade key and analytics name of a tool. These differ from the step containers'
-    /// "used before" keys, which live in the same store.</summary>
+    /// <summary>The grade key and analytics name of a tool. A step container's "used before" flag
+    /// lives in the same store under the step's tool name ("Pencil", "HandSaw"…), so the grade keys
+    /// carry a "Tool" suffix: marking a tool as used must never raise its grade.</summary>
     public static string NameTool(ToolKind kind) => kind switch
     {
-        ToolKind.Pencil => "Pencil",
-        ToolKind.AutoPencil => "AutoPencil",
-        ToolKind.Dividers => "Dividers",
-        ToolKind.HandSaw => "HandSaw",
-        ToolKind.BackSaw => "BackSaw",
-        ToolKind.Chainsaw => "Chainsaw",
-        ToolKind.PathSaw => "FretSaw",
+        ToolKind.Pencil => "PencilTool",
+        ToolKind.AutoPencil => "AutoPencilTool",
+        ToolKind.Dividers => "DividersTool",
+        ToolKind.HandSaw => "HandSawTool",
+        ToolKind.BackSaw => "BackSawTool",
+        ToolKind.Chainsaw => "ChainsawTool",
+        ToolKind.PathSaw => "FretSawTool",
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
     };
 

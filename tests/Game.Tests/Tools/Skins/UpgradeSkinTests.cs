@@ -30,11 +30,11 @@ public class UpgradeSkinTests
     public void The_holder_shows_the_model_of_the_stored_grade(int stored, string shown)
     {
         Prefs.Reset();
-        Prefs.SetInt("HandSaw", stored);
+        Prefs.SetInt("HandSawTool", stored);
         var h = new SceneHarness();
         var holder = Holder(h, ToolKind.HandSaw);
 
-        Assert.Equal("HandSaw", holder.NameTool);
+        Assert.Equal("HandSawTool", holder.NameTool);
         var skin = Assert.Single(holder.GetComponentsInChildren<SkinSetting>());
         Assert.Equal(UpgradeSkin.SkinName, skin.Name);
         Assert.Same(holder.Transform, skin.Transform.Parent);
@@ -52,7 +52,7 @@ public class UpgradeSkinTests
         holder.SetLevelTool(ToolGrade.Pro);
         h.Step();
 
-        Assert.Equal(2, Prefs.GetInt("Pencil"));
+        Assert.Equal(2, Prefs.GetInt("PencilTool"));
         Assert.Equal(2, holder.GetLeveTool());
         Assert.False(basic.Alive());
         var pro = Assert.Single(holder.GetComponentsInChildren<SkinSetting>());
