@@ -17,7 +17,9 @@ public static class TestDefaults
         WorldOptions.DefaultLog = static () => new LoudLog();
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
+#pragma warning disable RS0030 // Pinning the test thread's culture is the point here.
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+#pragma warning restore RS0030
         CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
     }
 }

@@ -96,7 +96,9 @@ public static partial class Metrics
     public static void SendMainScreenClickContinue(int Level) => SendRegular("MainScreen_ClickContinue", Level);
 
     private static string SessionStamp() =>
+#pragma warning disable RS0030 // The stamp is the player's local date as the player's culture writes it.
         _receivers.Clock.GetLocalNow().DateTime.ToString(System.Globalization.CultureInfo.CurrentCulture);
+#pragma warning restore RS0030
 
     private static void SendRegular(string key, object? value, string? trackerName = null)
     {

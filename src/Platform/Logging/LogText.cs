@@ -37,7 +37,7 @@ public static partial class LogText
 
         if (value.Length > max)
         {
-            sb.Append($"… ({value.Length} characters)");
+            sb.Append(System.Globalization.CultureInfo.InvariantCulture, $"… ({value.Length} characters)");
         }
 
         return sb.ToString();

@@ -14,7 +14,9 @@ public static class NameOrder
     private static CultureInfo? s_pinned;
 
     /// <summary>The culture comparisons use: the pinned one, else the current culture.</summary>
+#pragma warning disable RS0030 // Names sort in the player's culture by design (tests pin the invariant one).
     public static CultureInfo Culture => s_pinned ?? CultureInfo.CurrentCulture;
+#pragma warning restore RS0030
 
     /// <summary>A comparer of names in <see cref="Culture"/> at the time of the call.</summary>
     public static StringComparer Comparer => StringComparer.Create(Culture, ignoreCase: false);

@@ -65,7 +65,9 @@ public sealed class MainThreadContext : SynchronizationContext
                 done.Set();
             }
         }, null);
+#pragma warning disable RS0030 // Only other threads get here: they wait for the main loop, which never waits for them.
         done.Wait();
+#pragma warning restore RS0030
         if (failure != null)
         {
             throw new AggregateException(failure);

@@ -97,7 +97,10 @@ public sealed class WebRequestSender
         // the thread pool are slow; the transfer runs off this thread and never needs it to finish.
         var finished = new ManualResetEventSlim();
         transfer.ContinueWith(_ => finished.Set(), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
-        if (!finished.Wait(limit))
+#pragma warning disable RS0030 // The synchronous form is a bounded stall by design: at most the time-out.
+        var answered = finished.Wait(limit);
+#pragma warning restore RS0030
+        if (!answered)
         {
             cancel.Cancel();
             request.Fail(NoAnswer(request, limit));

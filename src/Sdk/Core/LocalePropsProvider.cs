@@ -40,7 +40,9 @@ public sealed class LocalePropsProvider
     /// set.</summary>
     public void CollectProps()
     {
+#pragma warning disable RS0030 // The device's locale is what this property reports.
         var culture = Pellix.Environment.DeviceFacts.Culture ?? CultureInfo.CurrentCulture;
+#pragma warning restore RS0030
         _localeCode = CollectLocaleCode(culture);
         _countryCode = CollectCountryCode(culture);
     }

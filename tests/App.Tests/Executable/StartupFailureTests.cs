@@ -162,7 +162,7 @@ public sealed class StartupFailureTests : IDisposable
         };
         game.BeginErrorReadLine();
         await started.Task.WaitAsync(TimeSpan.FromSeconds(60));
-        await Task.Delay(300);
+        await Task.Delay(TimeSpan.FromMilliseconds(300), TimeProvider.System);
         AppRunner.Signal(game, "INT");
         await game.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
         Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {err}");

@@ -123,17 +123,9 @@ public sealed class MetricsTests : IDisposable
     [Fact]
     public void Session_events_carry_the_local_date_and_time()
     {
-        var culture = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        try
-        {
-            Metrics.SendSessionFirst();
-            Metrics.SendSessionStart();
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = culture;
-        }
+        // Test assemblies run with the invariant culture, so the stamp's text is fixed.
+        Metrics.SendSessionFirst();
+        Metrics.SendSessionStart();
 
         Assert.Equal(
             new[] { ("Game_general-session_first", (object?)"05/01/2024 10:00:00"), ("Game_general-session_start", "05/01/2024 10:00:00") },

@@ -43,12 +43,12 @@ public sealed class ContentLoaderTests
         {
             var path = Path.Combine(dir, file);
             var text = File.ReadAllText(path);
-            Assert.Contains(find, text);
+            Assert.Contains(find, text, StringComparison.Ordinal);
             File.WriteAllText(path, ReplaceFirst(text, find, replace));
 
             var error = Assert.Throws<ContentException>(() => ContentLoader.Load(dir)).Error;
 
-            Assert.StartsWith(expected, error.ToString());
+            Assert.StartsWith(expected, error.ToString(), StringComparison.Ordinal);
             Assert.DoesNotContain('\n', error.ToString());
         }
         finally
@@ -69,7 +69,7 @@ public sealed class ContentLoaderTests
             var error = Assert.Throws<ContentException>(() => ContentLoader.Load(dir)).Error;
 
             Assert.Equal(("orders/cutting-board.json", "level 1 \"Mark and saw\" / step 1", "tool"), (error.File, error.Record, error.Field));
-            Assert.Contains("no waypoint marker of SawTools_1 in group 1", error.Message);
+            Assert.Contains("no waypoint marker of SawTools_1 in group 1", error.Message, StringComparison.Ordinal);
         }
         finally
         {

@@ -92,11 +92,11 @@ public sealed class FirstStartTests : IDisposable
         game.StepSeconds(3.9f);
         Assert.False(game.Manager.FirstStartDone);
 
-        var watch = Stopwatch.StartNew();
+        var started = TimeProvider.System.GetTimestamp();
         game.StepUntil(() => game.Manager.FirstStartDone, 30, "the first start");
-        watch.Stop();
+        var elapsed = TimeProvider.System.GetElapsedTime(started);
 
-        Assert.InRange(watch.Elapsed, ProbeTimeout * 0.9, ProbeTimeout + TimeSpan.FromSeconds(5));
+        Assert.InRange(elapsed, ProbeTimeout * 0.9, ProbeTimeout + TimeSpan.FromSeconds(5));
         Assert.False(game.Scene.World.QuitRequested);
         game.StepUntil(() => game.Manager.RebuildCount == 1, 5, "the first rebuild");
     }

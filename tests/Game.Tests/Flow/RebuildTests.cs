@@ -64,7 +64,7 @@ public sealed class RebuildTests
         Assert.Equal(0, ManagerGames.NumStepCamera);
         Assert.False(ManagerGames.isBlockMove);
         Assert.NotNull(episode.ActiveLevel);
-        Assert.StartsWith("Level cutting-board 1", episode.ActiveLevel!.Name);
+        Assert.StartsWith("Level cutting-board 1", episode.ActiveLevel!.Name, StringComparison.Ordinal);
         var first = episode.ActiveLevel;
 
         game.StepSeconds(1.5f);

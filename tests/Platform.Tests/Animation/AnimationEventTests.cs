@@ -44,7 +44,7 @@ public class AnimationEventTests
         world.Step(1f / 3f);
         world.Run(5, 1f / 3f);
         Assert.Equal(new[] { "Half", "Tick", "End" }, log.Lines.Select(l => l.Split('@')[0]));
-        Assert.Equal(new[] { 3, 4, 4 }, log.Lines.Select(l => int.Parse(l.Split('@')[1])));
+        Assert.Equal(new[] { 3, 4, 4 }, log.Lines.Select(l => int.Parse(l.Split('@')[1], System.Globalization.CultureInfo.InvariantCulture)));
         Assert.False(player.IsPlaying("once"));
     }
 

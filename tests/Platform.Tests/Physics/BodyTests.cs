@@ -133,8 +133,8 @@ public class BodyTests
         f.Step(180);
 
         Assert.Equal(0.25f, piece.Transform.Position.Y, 3);
-        Assert.Contains("Volume:Enter:Piece", string.Join(",", rec.Events));
-        Assert.Contains("Volume:Exit:Piece", string.Join(",", rec.Events));
+        Assert.Contains("Volume:Enter:Piece", string.Join(",", rec.Events), StringComparison.Ordinal);
+        Assert.Contains("Volume:Exit:Piece", string.Join(",", rec.Events), StringComparison.Ordinal);
 
         // Dynamic bodies do not push each other: the second piece ends inside the first.
         Assert.Equal(0.25f, other.Transform.Position.Y, 3);

@@ -85,9 +85,9 @@ public class TriggerTests
 
         // 0.5 s of game time at 0.02 s per step: 25 steps (some frames run none, none runs two).
         Assert.Equal(25, f.World.PhysicsStepCount);
-        Assert.Equal(1, rec.Events.Count(e => e.Contains(":Enter:")));
-        Assert.Equal(24, rec.Events.Count(e => e.Contains(":Stay:")));
-        Assert.Equal(rec.Events.Count(e => e.StartsWith("T:")), rec.Events.Where(e => e.StartsWith("T:")).Distinct().Count());
+        Assert.Equal(1, rec.Events.Count(e => e.Contains(":Enter:", StringComparison.Ordinal)));
+        Assert.Equal(24, rec.Events.Count(e => e.Contains(":Stay:", StringComparison.Ordinal)));
+        Assert.Equal(rec.Events.Count(e => e.StartsWith("T:", StringComparison.Ordinal)), rec.Events.Where(e => e.StartsWith("T:", StringComparison.Ordinal)).Distinct().Count());
     }
 
     [Theory]
@@ -120,7 +120,7 @@ public class TriggerTests
         }
 
         f.Step(3);
-        Assert.DoesNotContain(log, e => e.Contains("Exit"));
+        Assert.DoesNotContain(log, e => e.Contains("Exit", StringComparison.Ordinal));
         Assert.Equal(0, f.Physics.TriggerPairCount);
 
         if (how == "destroy")

@@ -38,7 +38,9 @@ public sealed class NameOrderTests : IDisposable
     public void Unpinned_the_current_culture_is_used()
     {
         NameOrder.Pin(null);
+#pragma warning disable RS0030 // What is checked is that the current culture is used.
         Assert.Same(CultureInfo.CurrentCulture, NameOrder.Culture);
+#pragma warning restore RS0030
         NameOrder.Pin(CultureInfo.InvariantCulture);
         Assert.Same(CultureInfo.InvariantCulture, NameOrder.Culture);
     }

@@ -22,7 +22,9 @@ public static class ChildProcess
             Console.Out.WriteLine("written");
             Console.Out.Flush();
             using var never = new ManualResetEventSlim(false);
+#pragma warning disable RS0030 // The child hangs on purpose until the test kills it.
             never.Wait(TimeSpan.FromMinutes(2));
+#pragma warning restore RS0030
             GC.KeepAlive(store);
             return 3;
         }

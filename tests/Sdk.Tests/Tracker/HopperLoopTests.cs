@@ -66,7 +66,9 @@ public sealed class HopperLoopTests
         using var gate = new ManualResetEventSlim();
         server.Handler = _ =>
         {
+#pragma warning disable RS0030 // The server thread holds the answer until the test opens the gate.
             gate.Wait();
+#pragma warning restore RS0030
             return Reply.Status(204);
         };
         using var sdk = new SdkHarness(Config(server), server: server);

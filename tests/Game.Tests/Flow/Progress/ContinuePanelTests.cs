@@ -82,9 +82,9 @@ public sealed class ContinuePanelTests
         Assert.Equal(420, _h.Store.GetInt("Coin"));
 
         _h.StepSeconds(6f);
-        Assert.InRange(int.Parse(panel.Coin!.Content), 358, 362);
+        Assert.InRange(int.Parse(panel.Coin!.Content, System.Globalization.CultureInfo.InvariantCulture), 358, 362);
         _h.StepSeconds(5.8f);
-        Assert.InRange(int.Parse(panel.Coin.Content), 416, 420);
+        Assert.InRange(int.Parse(panel.Coin.Content, System.Globalization.CultureInfo.InvariantCulture), 416, 420);
         _h.StepSeconds(0.5f);
         Assert.Equal("420", panel.Coin.Content);
         Assert.Equal("Order#1, lvl 1/3", panel.NumeOrder!.Content);
