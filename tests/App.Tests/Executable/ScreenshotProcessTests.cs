@@ -80,13 +80,13 @@ public class ScreenshotProcessTests
         var log = Path.Combine(data, "sawdust.log");
 
         // Wait until frames run in the window (the scene logs once it is built), then terminate.
-        var deadline = Stopwatch.StartNew();
-        while (deadline.Elapsed < TimeSpan.FromSeconds(60) && !game.HasExited && !(File.Exists(log) && new FileInfo(log).Length > 0))
+        var started = TimeProvider.System.GetTimestamp();
+        while (TimeProvider.System.GetElapsedTime(started) < TimeSpan.FromSeconds(60) && !game.HasExited && !(File.Exists(log) && new FileInfo(log).Length > 0))
         {
-            await Task.Delay(100);
+            await Task.Delay(TimeSpan.FromMilliseconds(100), TimeProvider.System);
         }
 
-        await Task.Delay(1500);
+        await Task.Delay(TimeSpan.FromMilliseconds(1500), TimeProvider.System);
         if (game.HasExited && game.ExitCode == NoDisplayExitCode)
         {
             Skip.If(true, "The window could not be opened: " + await stderr);
