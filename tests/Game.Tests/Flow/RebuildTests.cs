@@ -62,7 +62,8 @@ public sealed class RebuildTests
         game.StepSeconds(1.6f);
 
         Assert.Equal(0, ManagerGames.NumStepCamera);
-        Assert.False(ManagerGames.isBlockMove);
+        // The rebuild frees input; the new level then holds it until its camera path releases it.
+        Assert.True(ManagerGames.isBlockMove);
         Assert.NotNull(episode.ActiveLevel);
         Assert.StartsWith("Level cutting-board 1", episode.ActiveLevel!.Name, StringComparison.Ordinal);
         var first = episode.ActiveLevel;

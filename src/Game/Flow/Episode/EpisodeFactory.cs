@@ -1,12 +1,14 @@
 using Sawdust.Game.Content;
 using Sawdust.Game.Content.Records;
+using Sawdust.Game.Flow.Level;
 using Sawdust.Game.Meta.Orders;
 using Sawdust.Platform.Scene;
 
 namespace Sawdust.Game.Flow.Episode;
 
-/// <summary>Builds an order's episode template from its record: the root with its episode builder and
-/// one level template per level record.</summary>
+/// <summary>Builds an order's episode template from its record: the root with its episode builder,
+/// the order's cards and panels, and one level template per level record (the opening stage, then
+/// the played levels, the last of which ends the order).</summary>
 public static class EpisodeFactory
 {
     /// <summary>Builds the episode template of <paramref name="order"/>.</summary>
@@ -18,25 +20,25 @@ public static class EpisodeFactory
         var episode = root.AddComponent<ManagerEpisode>();
         episode.NameGraph = order.NameGraph;
         episode.isVipOrder = isVip;
-        episode.Levels = order.Levels.Select((level, i) => BuildLevel(order, level, i, content)).ToArray();
+        var assets = new CatalogueLevelAssets(content);
+        var last = order.Levels.Count - 1;
+        episode.Levels = order.Levels.Select((level, i) => BuildLevel(order, level, i, i == last, content, assets)).ToArray();
         OrderPanels.Attach(episode, order, content);
+        episode.UIContinue = Panel(content, EpisodePanels.Continue);
+        episode.Tips ??= Panel(content, "UITips");
+        episode.GiftTool ??= Panel(content, "UIGiftTool");
+        episode.CourierProTool ??= Panel(content, "CourierProTool");
         return root;
     }
 
-    private static GameObject BuildLevel(OrderRecord order, LevelRecord level, int index, GameContent content)
+    private static GameObject BuildLevel(OrderRecord order, LevelRecord level, int index, bool isLast, GameContent content, ILevelAssets assets)
     {
         var name = $"Level {order.Id} {index} {level.Name}";
-        if (level.Kind == LevelKind.Opening)
-        {
-            return OrderPanels.OpeningLevel(name, content);
-        }
-
-        var root = Template.Create(name);
-        if (level.Kind == LevelKind.Play)
-        {
-            root.AddComponent<StartLevel>();
-        }
-
-        return root;
+        return level.Kind == LevelKind.Opening
+            ? OrderPanels.OpeningLevel(name, content)
+            : LevelFactory.Build(name, level, isLast, assets);
     }
+
+    private static GameObject? Panel(GameContent content, string name) =>
+        TemplateCatalogue.Has(name) ? TemplateCatalogue.Get(name, content) : null;
 }
