@@ -83,7 +83,8 @@ public static class LevelFactory
         bench.Transform.LocalPosition = new Vector3(0f, -0.08f, 0f);
         MeshRenderer.Attach(bench, MeshBuilder.Box(new Vector3(1.6f, 0.1f, 0.8f), "Bench"), WoodMaterial("Bench", WoodTone.Walnut, 11));
         var board = workpiece.CreateChild(kind);
-        MeshRenderer.Attach(board, MeshBuilder.Box(new Vector3(1.0f, 0.05f, 0.34f), kind), WoodMaterial(kind, WoodTone.Honey, 5));
+        board.Transform.LocalPosition = new Vector3(0f, -0.005f, 0f);
+        MeshRenderer.Attach(board, MeshBuilder.Box(new Vector3(1.0f, 0.04f, 0.34f), kind), WoodMaterial(kind, WoodTone.Honey, 5));
         return workpiece;
     }
 

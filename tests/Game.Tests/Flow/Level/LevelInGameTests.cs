@@ -1,0 +1,45 @@
+using Sawdust.Game.Flow;
+using Sawdust.Game.Flow.Level;
+using Sawdust.Game.Flow.Progress;
+using Sawdust.Game.Tests.Support;
+
+namespace Sawdust.Game.Tests.Flow.Level;
+
+/// <summary>A played level of the bundled first order, built by the game from its content.</summary>
+[Collection(GameStaticsCollection.Name)]
+public sealed class LevelInGameTests
+{
+    private static GameHarness AcceptedFirstOrder() => new(store: s =>
+    {
+        s.SetInt("Episode", 1);
+        s.SetInt("Level", 1);
+        s.SetInt("GeneralNumbering", 2);
+        s.SetString("List_Orders", SavedKeys.DefaultListOrders);
+    });
+
+    [Fact]
+    public void The_scheme_screen_comes_first_and_play_starts_on_its_own_with_the_bar_shown()
+    {
+        using var game = AcceptedFirstOrder();
+        var level = (ManagerLevel?)null;
+        game.StepUntil(() => (level = game.Scene.World.FindObjectOfType<ManagerLevel>()) != null, 900, "the level");
+        game.Step(2);
+        var scheme = level!.SchemeScreen;
+        Assert.NotNull(scheme);
+        Assert.Same(ManagerGames.GetTransformCanvas(), scheme!.Transform.Parent);
+        Assert.Equal("Order#1, lvl 1/2\nCutting board", scheme.GetComponentInChildren<ExplosionDiagram>()!.TextEpisode!.Content);
+        Assert.False(ManagerGames.isStartGame);
+        var bar = level.GetComponentInChildren<ProgressBar>(includeInactive: true)!;
+        Assert.False(bar.canvasBar!.Enabled);
+
+        game.StepSeconds(4.1f);
+        Assert.True(scheme.IsDestroyed);
+        Assert.True(ManagerGames.isStartGame);
+        Assert.True(bar.canvasBar.Enabled);
+        Assert.Equal("Lvl 1 progression", bar.nameLevel!.Content);
+        Assert.Contains("SchemeLvl1_Autostart", game.SentKeys);
+        game.StepSeconds(1.1f);
+        Assert.Equal(1, level.NumeStepTools);
+        Assert.NotNull(level.GetComponentInChildren<PointsPositionTools>());
+    }
+}
