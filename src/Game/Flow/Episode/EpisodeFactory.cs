@@ -19,7 +19,6 @@ public static class EpisodeFactory
         var root = Template.Create($"Episode {order.Id}");
         var episode = root.AddComponent<ManagerEpisode>();
         episode.NameGraph = order.NameGraph;
-        episode.Graph = ProductSketch.For(order.NameGraph);
         episode.isVipOrder = isVip;
         var assets = new CatalogueLevelAssets(content);
         var last = order.Levels.Count - 1;
