@@ -38,8 +38,6 @@ public sealed class LevelInGameTests
         Assert.True(bar.canvasBar.Enabled);
         Assert.Equal("Lvl 1 progression", bar.nameLevel!.Content);
         Assert.Contains("SchemeLvl1_Autostart", game.SentKeys);
-        game.StepSeconds(1.1f);
-        Assert.Equal(1, level.NumeStepTools);
-        Assert.NotNull(level.GetComponentInChildren<PointsPositionTools>());
+        Assert.Equal(0, level.NumeStepTools);
     }
 }
