@@ -29,7 +29,7 @@ public class RenderBenchmarks
     private RenderExtractor _extractor = null!;
     private RenderList _list = null!;
 
-    [Params(0, 10_000)]
+    [Params(1_000, 3_000, 10_000)]
     public int Pieces { get; set; }
 
     [GlobalSetup]
@@ -37,27 +37,7 @@ public class RenderBenchmarks
     {
         _window = DesktopWindow.Open(new WindowSettings { VSync = false, Title = "Sawdust benchmark" });
         _renderer = new FrameRenderer(Path.Combine(AppContext.BaseDirectory, "content"), NullLog.Instance);
-        _world = new World();
-        var camera = _world.CreateObject("Camera");
-        camera.Tag = Camera.MainCameraTag;
-        camera.Transform.Position = new Vector3(0f, 2.2f, -1.6f);
-        camera.Transform.Rotation = Rotation.LookRotation(new Vector3(0f, -2.2f, 1.6f), Vec.Up);
-        camera.AddComponent<Camera>().FieldOfView = 50f;
-        var sun = _world.CreateObject("Sun").AddComponent<Light>();
-        sun.Transform.Rotation = Rotation.Euler(50f, 30f, 0f);
-
-        var plank = _world.CreateObject("Plank");
-        MeshRenderer.Attach(plank, MeshBuilder.Box(new Vector3(2f, 0.1f, 1.2f)), new Material("Plank") { MainTexture = WoodGrain.Generate(256, 256, WoodTone.Honey, 3) });
-        var dot = MeshBuilder.Cylinder(0.006f, 0.004f, segments: 8);
-        var graphite = new Material("Pencil") { Color = new Color(0.3f, 0.3f, 0.35f) };
-        var side = (int)MathF.Ceiling(MathF.Sqrt(Pieces));
-        for (var i = 0; i < Pieces; i++)
-        {
-            var piece = _world.CreateObject("Mark", plank.Transform);
-            piece.Transform.LocalPosition = new Vector3(-0.95f + (1.9f * (i % side) / side), 0.052f, -0.55f + (1.1f * (i / side) / side));
-            MeshRenderer.Attach(piece, dot, graphite);
-        }
-
+        _world = MarkScene.Grid(Pieces);
         _extractor = new RenderExtractor();
         _list = new RenderList();
         _world.Step(1f / 60f);

@@ -27,6 +27,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly List<(float Depth, int Index)> _transparent = new();
     private readonly List<(float Depth, int Index)> _billboards = new();
     private readonly List<(int Queue, int Index)> _opaque = new();
+    private readonly Dictionary<MeshRef, DetailEntry> _details = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshRef> _staleDetails = new();
+    private readonly DetailSplit _split = new();
+    private int _frame;
     private Material _single;
     private Material _instanced;
     private bool _disposed;
@@ -53,12 +57,20 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// <summary>Draw calls issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles sent to the driver in the last frame by instanced draws.</summary>
+    public long InstancedTriangles { get; private set; }
+
+    /// <summary>Draw the copies of an instanced mesh that look small with a coarser copy of the mesh
+    /// (on by default; off draws every copy in full detail).</summary>
+    public bool DetailBySize { get; set; } = true;
+
     /// <summary>Draws every pass of <paramref name="list"/> into <paramref name="box"/> of a window
     /// <paramref name="windowHeight"/> pixels high; <paramref name="drawCanvas"/> draws a
     /// camera-space canvas in 2D when a pass reaches its plane.</summary>
     public void Draw(RenderList list, Letterbox box, int windowHeight, Action<UI.Canvas>? drawCanvas = null)
     {
         DrawCalls = 0;
+        InstancedTriangles = 0;
         if (box.IsEmpty)
         {
             return;
@@ -71,6 +83,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         _meshes.EndFrame();
         _textures.EndFrame();
+        ForgetDetails();
     }
 
     public void Dispose()
@@ -155,7 +168,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             }
             else
             {
-                DrawInstanced(pass.Instanced[i - pass.Meshes.Count]);
+                DrawInstanced(pass.Instanced[i - pass.Meshes.Count], camera, box.Height);
             }
         }
 
@@ -276,7 +289,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         DrawCalls++;
     }
 
-    private void DrawInstanced(InstancedDraw group)
+    private void DrawInstanced(InstancedDraw group, in CameraPass camera, int viewportHeight)
     {
         var gpu = Mesh(group.Mesh);
         if (gpu.TriangleCount == 0)
@@ -284,16 +297,73 @@ internal sealed unsafe class SceneDrawer : IDisposable
             return;
         }
 
+        var count = Math.Min(group.Count, group.Transforms.Length);
         Bind(ref _instanced, group.Look);
         BeginMask(group.Look);
-        fixed (Matrix4x4* transforms = group.Transforms)
+        var levels = DetailBySize && !group.Mesh.Dynamic ? Details(group.Mesh) : null;
+        if (levels == null || levels.Levels.Count == 0)
         {
-            Raylib.DrawMeshInstanced(gpu.Mesh, _instanced, transforms, Math.Min(group.Count, group.Transforms.Length));
+            DrawCopies(gpu, group.Transforms, count);
+        }
+        else
+        {
+            // Small-looking copies take a coarser mesh; each level is one instanced draw.
+            _split.Split(group.Transforms.AsSpan(0, count), levels, camera, viewportHeight);
+            for (var slot = 0; slot < _split.Slots; slot++)
+            {
+                if (_split.Count(slot) > 0)
+                {
+                    DrawCopies(slot == 0 ? gpu : Mesh(levels.Levels[slot - 1].Mesh), _split.Buffer(slot), _split.Count(slot));
+                }
+            }
         }
 
         EndMask(group.Look);
+    }
 
+    private void DrawCopies(GpuMesh gpu, Matrix4x4[] transforms, int count)
+    {
+        fixed (Matrix4x4* first = transforms)
+        {
+            Raylib.DrawMeshInstanced(gpu.Mesh, _instanced, first, count);
+        }
+
+        InstancedTriangles += (long)gpu.TriangleCount * count;
         DrawCalls++;
+    }
+
+    /// <summary>The coarser copies of <paramref name="mesh"/>, built when it is first drawn
+    /// instanced and again when its data changes.</summary>
+    private DetailLevels Details(MeshRef mesh)
+    {
+        if (!_details.TryGetValue(mesh, out var entry) || entry.Version != mesh.Version)
+        {
+            entry = new DetailEntry(mesh.Version, DetailLevels.Build(mesh.Read()));
+            _details[mesh] = entry;
+        }
+
+        entry.LastUsed = _frame;
+        return entry.Levels;
+    }
+
+    /// <summary>Drops the levels of meshes not drawn for as long as the GPU cache keeps idle meshes.</summary>
+    private void ForgetDetails()
+    {
+        _frame++;
+        foreach (var (mesh, entry) in _details)
+        {
+            if (_frame - entry.LastUsed > 120)
+            {
+                _staleDetails.Add(mesh);
+            }
+        }
+
+        foreach (var mesh in _staleDetails)
+        {
+            _details.Remove(mesh);
+        }
+
+        _staleDetails.Clear();
     }
 
     // A mask fills depth only: colour writes are off while it draws.
@@ -398,5 +468,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
+    }
+
+    private sealed class DetailEntry(int version, DetailLevels levels)
+    {
+        public int Version { get; } = version;
+
+        public DetailLevels Levels { get; } = levels;
+
+        public int LastUsed { get; set; }
     }
 }
