@@ -31,9 +31,9 @@ internal static class MarkFrames
         var cpu = process.TotalProcessorTime;
         for (var i = 0; i < frames; i++)
         {
-            var start = Stopwatch.GetTimestamp();
+            var start = TimeProvider.System.GetTimestamp();
             Frame();
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            times[i] = TimeProvider.System.GetElapsedTime(start).TotalMilliseconds;
         }
 
         process.Refresh();
