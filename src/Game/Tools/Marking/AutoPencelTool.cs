@@ -25,6 +25,7 @@ public sealed class AutoPencelTool : MarkingTool
     {
         SetUpPaired(makeSoundObject: false, placeBody: true);
         SetUpRuler();
+        AlignRuler(1);
     }
 
     protected override void FixedUpdate()
@@ -128,6 +129,7 @@ public sealed class AutoPencelTool : MarkingTool
     {
         if (isAuto)
         {
+            AlignRuler(NumPoint);
             PlaceAt(point);
             isAutoMove = false;
             NumPoint += 1;

@@ -17,6 +17,15 @@ public abstract class MarkingTool : DragTool
     /// <summary>The ruler model; its animator receives the step's ruler controller (editor data).</summary>
     public GameObject? Ruler;
 
+    /// <summary>A ruler template to lay beside the segments when the tool has no ruler of its own
+    /// (editor data). The ruler it makes lies on the workpiece, not on the moving pencil.</summary>
+    public GameObject? RulerModel;
+
+    /// <summary>Space between a segment and the ruler's middle.</summary>
+    public const float RulerOffset = 0.035f;
+
+    private bool _ownsRuler;
+
     /// <summary>The run buffer of the line.</summary>
     protected LineBuffer line = null!;
 
@@ -34,6 +43,12 @@ public abstract class MarkingTool : DragTool
     /// <summary>Gives the ruler's animator the controller found on the step container's animator.</summary>
     protected void SetUpRuler()
     {
+        if (!Ruler.Alive() && RulerModel != null && World != null)
+        {
+            Ruler = World.Instantiate(RulerModel, Transform.Parent, worldPositionStays: false);
+            _ownsRuler = true;
+        }
+
         if (!Ruler.Alive() || pointsContainer == null)
         {
             return;
@@ -44,6 +59,39 @@ public abstract class MarkingTool : DragTool
         if (controller != null && animator != null)
         {
             animator.Controller = controller;
+        }
+    }
+
+    /// <summary>Lays a ruler this tool made beside the segment that starts at waypoint
+    /// <paramref name="start"/>, as long as the segment and a little more.</summary>
+    protected void AlignRuler(int start)
+    {
+        if (!_ownsRuler || !Ruler.Alive() || start < 0 || start + 1 >= Points.Length)
+        {
+            return;
+        }
+
+        var a = Points[start].Position;
+        var b = Points[start + 1].Position;
+        var along = new Vector3(b.X - a.X, 0f, b.Z - a.Z);
+        if (along.LengthSquared() < 1e-8f)
+        {
+            return;
+        }
+
+        along = Vector3.Normalize(along);
+        var side = new Vector3(-along.Z, 0f, along.X);
+        var yaw = MathF.Atan2(-along.Z, along.X) * 180f / MathF.PI;
+        var ruler = Ruler!.Transform;
+        ruler.SetPositionAndRotation(((a + b) * 0.5f) + (side * RulerOffset), Sawdust.Platform.Maths.Rotation.Euler(0f, yaw, 0f));
+        ruler.LocalScale = new Vector3((Vector3.Distance(a, b) + 0.1f) / Skins.ToolModels.RulerLength, 1f, 1f);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_ownsRuler && Ruler.Alive())
+        {
+            Destroy(Ruler);
         }
     }
 

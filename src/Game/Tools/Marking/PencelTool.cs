@@ -19,6 +19,7 @@ public sealed class PencelTool : MarkingTool
     {
         SetUpPaired(makeSoundObject: false);
         SetUpRuler();
+        AlignRuler(1);
     }
 
     protected override void FixedUpdate() => MoveToolsTouch();
@@ -113,6 +114,7 @@ public sealed class PencelTool : MarkingTool
     {
         if (isAuto)
         {
+            AlignRuler(NumPoint);
             PlaceAt(point);
             isAutoMove = false;
             NumPoint += 1;

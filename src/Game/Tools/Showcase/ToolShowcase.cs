@@ -72,8 +72,6 @@ public static class ToolShowcase
         [
             new(-0.7f, top + 0.1f, 0.05f), new(-0.6f, top, 0.05f), new(0.6f, top, 0.05f),
         ]);
-        var ruler = world.Instantiate(ToolModels.Ruler());
-        ruler.Transform.Position = new Vector3(0f, top, 0.1f);
         Strokes(stage.Finger().Hold(0.5f), 400, 300f, 24f);
     }
 

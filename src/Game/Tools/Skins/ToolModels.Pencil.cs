@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sawdust.Platform.Animation;
 using Sawdust.Platform.Rendering;
 using Sawdust.Platform.Scene;
 using static Sawdust.Game.Tools.Skins.ModelKit;
@@ -50,11 +51,20 @@ public static partial class ToolModels
         return root;
     }
 
-    // The ruler the pencil runs along: a flat steel or wooden bar with tick marks.
-    internal static GameObject Ruler()
+    /// <summary>Length of the ruler model along its X axis.</summary>
+    public const float RulerLength = 0.6f;
+
+    /// <summary>The ruler the pencil runs along: a flat steel bar with tick marks along X, with an
+    /// animator whose "NumStep" follows the camera steps.</summary>
+    public static GameObject Ruler()
     {
         var root = Template.Create("Ruler");
-        Part(root, "Bar", MeshBuilder.Box(new Vector3(0.6f, 0.004f, 0.05f)), ToolPalette.Steel, new Vector3(0f, 0.002f, 0f));
+        var controller = new AnimatorController("Ruler");
+        controller.AddParameter(Marking.ControlerRuler.StepParameter, AnimatorParameterType.Int);
+        controller.AddState("Lying");
+        root.AddComponent<Animator>().Controller = controller;
+        root.AddComponent<Marking.ControlerRuler>();
+        Part(root, "Bar", MeshBuilder.Box(new Vector3(RulerLength, 0.004f, 0.05f)), ToolPalette.Steel, new Vector3(0f, 0.002f, 0f));
         for (var k = 0; k <= 24; k++)
         {
             var length = k % 4 == 0 ? 0.018f : 0.01f;

@@ -30,6 +30,7 @@ public static class ToolTemplates
 
     private static readonly Dictionary<ToolKind, GameObject> Cache = new();
     private static GameObject? _markPiece;
+    private static GameObject? _ruler;
 
     /// <summary>The step tool types these templates serve, as the level builder looks them up.</summary>
     public static readonly IReadOnlyList<(ToolType Type, ToolKind Kind)> Types =
@@ -104,6 +105,9 @@ public static class ToolTemplates
         return piece;
     }
 
+    /// <summary>The ruler the pencils lay beside their segments (shared).</summary>
+    public static GameObject RulerModel() => _ruler ??= ToolModels.Ruler();
+
     /// <summary>The sound object of the three-clip tools.</summary>
     public static GameObject SoundObject(string name)
     {
@@ -127,6 +131,7 @@ public static class ToolTemplates
         audio.Loop = true;
         var tool = root.AddComponent<T>();
         tool.Line = MarkPiece();
+        tool.RulerModel = RulerModel();
         tool.MoveSpeed = kind == ToolKind.AutoPencil ? 200f : 20f;
         tool.IntesityShake = 0.002f;
         tool.audioSource = audio;

@@ -125,12 +125,33 @@ public class PencelToolTests
 
         Assert.Equal(1f, rig.Progress);
         Assert.Equal(1, ManagerGames.NumStepCamera);
+        Assert.Null(rig.World.FindObjectOfType<ControlerRuler>()); // the ruler goes with the pencil
         Assert.Equal(1, rig.StepsCompleted);
         Assert.False(tool.GameObject.Alive());
         Assert.False(rig.Container.GameObject.Alive());
         Assert.All(rig.Points, p => Assert.False(p.Alive()));
         rig.H.AssertNoErrors();
     }
+
+    [Fact]
+    public void A_ruler_lies_beside_each_segment_and_follows_the_camera_steps()
+    {
+        var (rig, tool) = Ready(new(-1f, 0f, 0f), new(-0.8f, 0f, 0f), new(-0.2f, 0f, 0f), new(0.3f, 0f, 0.1f), new(0.3f, 0f, 0.5f));
+        var ruler = rig.World.FindObjectOfType<ControlerRuler>()!;
+        Assert.Equal(-0.5f, ruler.Transform.Position.X, 4);
+        Assert.Equal(ToolMarkingOffset, ruler.Transform.Position.Z, 4);
+
+        rig.Input.Press(Centre).Drag(2000f, Centre + new Vector2(2000f, 0f));
+        rig.StepUntilBlocked();
+        rig.H.Step(2);
+        rig.Place(tool);
+        rig.H.Step();
+        Assert.Equal(1, ruler.animator!.GetInteger(ControlerRuler.StepParameter));
+        Assert.Equal(0.3f - ToolMarkingOffset, ruler.Transform.Position.X, 4); // beside the segment along +Z
+        Assert.Equal(0.3f, ruler.Transform.Position.Z, 4);
+    }
+
+    private const float ToolMarkingOffset = MarkingTool.RulerOffset;
 
     [Fact]
     public void The_line_follows_the_pencil_with_pieces_at_most_0_004_apart_and_one_on_the_end()
