@@ -26,7 +26,7 @@ public static class GameScene
     public static bool DeveloperMode { get; set; }
 
     /// <summary>Catalogue name of the developer level list, opened by the "DEV" button in developer mode.</summary>
-    public const string DeveloperListTemplate = "ListLevel";
+    public const string DeveloperListTemplate = Episode.EpisodePanels.ListLevel;
 
     /// <summary>Catalogue name of the reward path's stars effect.</summary>
     public const string StarsEffectTemplate = "flow/stars-effect";

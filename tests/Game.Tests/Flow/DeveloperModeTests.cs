@@ -1,3 +1,4 @@
+using Sawdust.Game.Content;
 using Sawdust.Game.Flow;
 using Sawdust.Game.Tests.Support;
 using Sawdust.Platform.UI;
@@ -15,5 +16,19 @@ public sealed class DeveloperModeTests
     {
         using var game = new GameHarness();
         Assert.Null(DeveloperButton(game));
+    }
+
+    [Fact]
+    public void In_developer_mode_the_dev_button_opens_the_developer_list_on_the_canvas()
+    {
+        using var game = new GameHarness(developerMode: true);
+        game.Step();
+        var button = DeveloperButton(game);
+        Assert.NotNull(button);
+
+        button!.InvokeClick();
+
+        Assert.Contains(ManagerGames.GetTransformCanvas()!.Children, c => c.GameObject.Name.StartsWith(GameScene.DeveloperListTemplate, StringComparison.Ordinal));
+        Assert.True(TemplateCatalogue.Has(GameScene.DeveloperListTemplate));
     }
 }
