@@ -29,11 +29,16 @@ internal sealed class FieldRemapper
     private static readonly Assembly EngineAssembly = typeof(EngineObject).Assembly;
 
     private readonly Dictionary<EngineObject, EngineObject> _map;
-    private readonly Dictionary<object, object> _copied = new(ReferenceEqualityComparer.Instance);
+    private Dictionary<object, object>? _copiedMap;
+    private static readonly ConcurrentDictionary<Type, bool> s_cloned = new();
+    private static readonly ConcurrentDictionary<FieldInfo, bool> s_sharedFields = new();
     private Component? _component;
     private string _field = "";
 
     public FieldRemapper(Dictionary<EngineObject, EngineObject> map) => _map = map;
+
+    /// <summary>What this copy has copied so far (made on first need: most copies own no containers).</summary>
+    private Dictionary<object, object> Copied => _copiedMap ??= new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Remaps every field of one copied component. The original is <paramref name="source"/>,
     /// for error messages.</summary>
@@ -44,7 +49,7 @@ internal sealed class FieldRemapper
         {
             _field = DisplayName(f);
             var value = f.GetValue(copy);
-            var remapped = f.IsDefined(typeof(SharedInCopiesAttribute), false) ? value : RemapValue(value, 0);
+            var remapped = IsSharedField(f) ? value : RemapValue(value, 0);
             if (!ReferenceEquals(value, remapped) || (value != null && f.FieldType.IsValueType))
             {
                 f.SetValue(copy, remapped);
@@ -192,7 +197,7 @@ internal sealed class FieldRemapper
             return value;
         }
 
-        if (_copied.TryGetValue(value, out var done))
+        if (_copiedMap != null && _copiedMap.TryGetValue(value, out var done))
         {
             return done;
         }
@@ -210,7 +215,7 @@ internal sealed class FieldRemapper
         if (value is BindingList bindings)
         {
             var list = new BindingList();
-            _copied[value] = list;
+            Copied[value] = list;
             foreach (var binding in bindings)
             {
                 list.AddCopied(RemapBinding(binding, depth + 1));
@@ -224,17 +229,16 @@ internal sealed class FieldRemapper
             return collection;
         }
 
-        var serializable = Attribute.IsDefined(type, typeof(SerializableAttribute), inherit: false) && !typeof(Exception).IsAssignableFrom(type) && !IsRuntimeType(type);
-        if (!serializable && !IsHelper(type))
+        if (!IsCloned(type))
         {
             return value;
         }
 
         var clone = CloneMethod.Invoke(value, null)!;
-        _copied[value] = clone;
+        Copied[value] = clone;
         foreach (var f in DataFieldsOf(type))
         {
-            if (!f.IsDefined(typeof(SharedInCopiesAttribute), false))
+            if (!IsSharedField(f))
             {
                 f.SetValue(clone, RemapValue(f.GetValue(clone), depth + 1));
             }
@@ -245,6 +249,15 @@ internal sealed class FieldRemapper
 
     private static bool IsRuntimeType(Type type) =>
         type.Namespace is { } ns && (ns == "System" || ns.StartsWith("System.", StringComparison.Ordinal) || ns.StartsWith("Microsoft.", StringComparison.Ordinal));
+
+    private static bool IsSharedField(FieldInfo f) =>
+        s_sharedFields.GetOrAdd(f, static x => x.IsDefined(typeof(SharedInCopiesAttribute), false));
+
+    /// <summary>Whether an object of this class is copied for each copy: serializable data outside the
+    /// runtime, or a plain helper of the game's own.</summary>
+    private static bool IsCloned(Type type) => s_cloned.GetOrAdd(type, static t =>
+        (Attribute.IsDefined(t, typeof(SerializableAttribute), inherit: false) && !typeof(Exception).IsAssignableFrom(t) && !IsRuntimeType(t))
+        || IsHelper(t));
 
     /// <summary>A plain helper object of the game's own: copied per copy.</summary>
     private static bool IsHelper(Type type) =>
@@ -259,7 +272,7 @@ internal sealed class FieldRemapper
     private Array CopyArray(Array array, int depth)
     {
         var copy = (Array)array.Clone();
-        _copied[array] = copy;
+        Copied[array] = copy;
         var element = array.GetType().GetElementType()!;
         if (array.Rank != 1 || IsPlain(element))
         {
@@ -282,7 +295,7 @@ internal sealed class FieldRemapper
         {
             var source = (IList)value;
             var list = (IList)Activator.CreateInstance(type, source.Count)!;
-            _copied[value] = list;
+            Copied[value] = list;
             foreach (var item in source)
             {
                 list.Add(RemapValue(item, depth + 1));
@@ -296,7 +309,7 @@ internal sealed class FieldRemapper
         {
             var source = (IDictionary)value;
             var dictionary = (IDictionary)Activator.CreateInstance(type, ComparerOf(type, value))!;
-            _copied[value] = dictionary;
+            Copied[value] = dictionary;
             foreach (DictionaryEntry entry in source)
             {
                 dictionary.Add(RemapValue(entry.Key, depth + 1)!, RemapValue(entry.Value, depth + 1));
@@ -326,7 +339,7 @@ internal sealed class FieldRemapper
         var target = definition == typeof(HashSet<>) || definition == typeof(SortedSet<>)
             ? Activator.CreateInstance(type, ComparerOf(type, value))!
             : Activator.CreateInstance(type)!;
-        _copied[value] = target;
+        Copied[value] = target;
         var add = s_adders.GetOrAdd(type, static (t, name) => t.GetMethods().First(m => m.Name == name && m.GetParameters().Length == 1 && m.GetParameters()[0].ParameterType == t.GetGenericArguments()[0]), adder);
         foreach (var item in items)
         {
@@ -369,7 +382,7 @@ internal sealed class FieldRemapper
                     RefuseClosureIntoTemplate(part, state);
                     result[i] = part;
                     break;
-                case { } helper when IsHelper(helper.GetType()):
+                case { } helper when IsCloned(helper.GetType()):
                     result[i] = Delegate.CreateDelegate(part.GetType(), RemapValue(helper, depth + 1), part.Method);
                     changed = true;
                     break;
