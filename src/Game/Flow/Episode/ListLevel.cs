@@ -10,17 +10,29 @@ namespace Sawdust.Game.Flow.Episode;
 /// </summary>
 public sealed class ListLevel : Behaviour
 {
-    /// <summary>Makes <paramref name="order"/> the current ordinary order.</summary>
+    private bool _orderChosen;
+
+    /// <summary>Makes <paramref name="order"/> (its number in the playing order; 0 is the sampler)
+    /// the current ordinary order.</summary>
     public void SetOrder(int order)
     {
         Prefs.SetInt("Episode", order);
         World?.Log.Info("List:" + order);
+        _orderChosen = true;
     }
 
-    /// <summary>Rebuilds at once into <paramref name="level"/> of the current order.</summary>
+    /// <summary>Rebuilds at once into <paramref name="level"/> of the current order. After an
+    /// order was picked the live order is dropped first, so the rebuild loads the picked one.</summary>
     public void OpenLevel(int level)
     {
         Prefs.SetInt("Level", level);
+        if (_orderChosen && ManagerGames.StaticActiveEpisode.Alive())
+        {
+            Destroy(ManagerGames.StaticActiveEpisode);
+            ManagerGames.StaticActiveEpisode = null;
+        }
+
+        _orderChosen = false;
         ManagerGames.isRestart = true;
     }
 

@@ -7,7 +7,7 @@ using Sawdust.Platform.UI;
 namespace Sawdust.Game.Flow.Episode;
 
 /// <summary>
-/// Builds the developer level list: a row of order buttons (catalogue entries), a row of level
+/// Builds the developer level list: a row of order buttons (numbers in the playing order), a row of level
 /// buttons, a button that erases all progress and one that closes the window.
 /// </summary>
 public static class ListLevelTemplate
@@ -22,7 +22,7 @@ public static class ListLevelTemplate
         card.Sprite = PanelSprites.Rounded(48);
         card.Type = ImageType.Sliced;
         UiKit.Label(null, "Heading", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(900f, 80f), "Developer level list", 54f, GamePalette.WalnutDark);
-        UiKit.Label(null, "Orders", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(900f, 50f), "Order (catalogue entry)", 36f, GamePalette.Walnut);
+        UiKit.Label(null, "Orders", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(900f, 50f), "Order (0: the tool sampler)", 36f, GamePalette.Walnut);
         Grid(window, card.Transform, orders, -270f, isOrder: true, GamePalette.Honey);
         UiKit.Label(null, "Levels", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -560f), new Vector2(900f, 50f), "Level", 36f, GamePalette.Walnut);
         Grid(window, card.Transform, levels, -650f, isOrder: false, GamePalette.Mint);

@@ -30,6 +30,21 @@ public sealed class ListLevelTests
     }
 
     [Fact]
+    public void Opening_a_level_of_another_order_drops_the_live_one_so_the_rebuild_loads_the_picked_order()
+    {
+        var live = _h.World.CreateObject("Episode 1");
+        ManagerGames.StaticActiveEpisode = live;
+        _list.OpenLevel(1);
+        Assert.Same(live, ManagerGames.StaticActiveEpisode);
+
+        _list.SetOrder(0);
+        _list.OpenLevel(1);
+        _h.Step();
+        Assert.Null(ManagerGames.StaticActiveEpisode);
+        Assert.True(live.IsDestroyed);
+    }
+
+    [Fact]
     public void Erasing_clears_the_whole_store_and_closing_restores_the_time_scale()
     {
         _h.Store.SetInt("Coin", 500);

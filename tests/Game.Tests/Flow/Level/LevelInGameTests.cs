@@ -39,5 +39,14 @@ public sealed class LevelInGameTests
         Assert.Equal("Lvl 1 progression", bar.nameLevel!.Content);
         Assert.Contains("SchemeLvl1_Autostart", game.SentKeys);
         Assert.Equal(0, level.NumeStepTools);
+
+        // One second later the first step's container gathers its three pencil waypoints and
+        // starts the pencil, which lights the step's icon.
+        game.StepSeconds(1.2f);
+        Assert.Equal(1, level.NumeStepTools);
+        var container = level.GetComponentInChildren<PointsPositionTools>()!;
+        Assert.Equal(new[] { "Pencil_0", "Pencil_1", "Pencil_2" }, container.Points.Select(p => p.GameObject.Name));
+        Assert.NotNull(container.ActiveToolObject);
+        Assert.True(bar.IconsBar[0]!.GetComponent<IconTools>()!.isActive);
     }
 }
