@@ -3,7 +3,6 @@ using System.Text.Json;
 using Sawdust.Game.Analytics;
 using Sawdust.Game.Content;
 using Sawdust.Game.Flow;
-using Sawdust.Game.Flow.Camera;
 using Sawdust.Game.Flow.Level;
 using Sawdust.Game.Meta.MainScreen;
 using Sawdust.Game.Meta.Orders;
@@ -17,8 +16,8 @@ namespace Sawdust.Game.Tests.EndToEnd;
 
 /// <summary>
 /// The order cycle as a player meets it, headless: the first start offers order 1, the player taps
-/// its card's button, its level is built and started, the order ends and the main screen offers
-/// order 2. The analytics file in the data folder and the tracker's uploads to a loopback
+/// its card's button, plays its level (pencil, then hand saw) with dragged touches, the order
+/// ends and the main screen offers order 2. The analytics file in the data folder and the tracker's uploads to a loopback
 /// server both hold the funnel, in order, each event once.
 /// </summary>
 [Collection(GameStaticsCollection.Name)]
@@ -60,7 +59,7 @@ public sealed class OrderCycleEndToEndTests : IDisposable
                 json.WriteStartArray("levels");
                 foreach (var level in doc.RootElement.GetProperty("levels").EnumerateArray().Take(2))
                 {
-                    level.WriteTo(json);
+                    WriteLevel(json, level);
                 }
 
                 json.WriteEndArray();
@@ -79,6 +78,40 @@ public sealed class OrderCycleEndToEndTests : IDisposable
             StringComparison.Ordinal);
         File.WriteAllText(catalogue, lines);
         return folder;
+    }
+
+    // A played level keeps its camera path to one view per waypoint reached plus the start, so its
+    // last view (the one that ends the level) comes right after the last waypoint.
+    private static void WriteLevel(Utf8JsonWriter json, JsonElement level)
+    {
+        if (!level.TryGetProperty("camera", out var camera))
+        {
+            level.WriteTo(json);
+            return;
+        }
+
+        json.WriteStartObject();
+        foreach (var member in level.EnumerateObject())
+        {
+            if (member.Name != "camera")
+            {
+                member.WriteTo(json);
+                continue;
+            }
+
+            var views = camera.GetProperty("views").EnumerateArray().ToList();
+            json.WriteStartObject("camera");
+            json.WriteStartArray("views");
+            foreach (var view in new[] { views[0], views[1], views[^1] })
+            {
+                view.WriteTo(json);
+            }
+
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+
+        json.WriteEndObject();
     }
 
     [Fact]
@@ -103,14 +136,19 @@ public sealed class OrderCycleEndToEndTests : IDisposable
         Tap(scene, card.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "BtACCEPT"));
         scene.StepUntil(() => Prefs.GetInt(SavedKeys.Level) == 1, 60, "the acceptance");
 
-        // Its played level is built and its play starts. Tool input in a headless level stays
-        // blocked by the level camera for now, so the level is ended as its camera path ends the
-        // order's last level: by the stage event it fires after the last view.
+        // Its played level: after the scheme screen, drag back and forth until the order ends.
         ManagerLevel? level = null;
         scene.StepUntil(() => (level = scene.World.FindObjectOfType<ManagerLevel>()) != null && ManagerGames.isStartGame, 60 * 20, "play of level 1");
-        var stage = level!.GetComponentInChildren<CameraTriger>(includeInactive: true)!;
-        stage.NextEpisode();
-        scene.StepUntil(() => Prefs.GetInt(SavedKeys.Episode) == 2, 60 * 5, "the end of order 1");
+        var centre = new Vector2(scene.Input.ScreenWidth / 2f, scene.Input.ScreenHeight / 2f);
+        scene.StepUntil(() =>
+        {
+            if (scene.Input.IsIdle)
+            {
+                scene.Input.Press(centre).Drag(900f, centre + new Vector2(300f, 0f), centre - new Vector2(300f, 0f), centre).Release();
+            }
+
+            return Prefs.GetInt(SavedKeys.Episode) == 2;
+        }, 60 * 60, "the end of order 1");
 
         // The main screen offers order 2.
         scene.StepUntil(() => scene.World.FindObjectOfType<MainSreen>() != null && canvas().GetComponentInChildren<Zakaz>() != null, 60 * 20, "the main screen's card");
@@ -128,6 +166,8 @@ public sealed class OrderCycleEndToEndTests : IDisposable
         {
             "Game_general-session_first", "Game_general-session_start", "Events_funnel-Order#1_Show",
             "Events_funnel-Order#1_Accept", "Events_time-Order#1_Accept", "Levels_funnel-Start",
+            "Events_funnel-SchemeLvl1_Autostart", "Events_time-Lvl1_Step1_Complete", "Events_funnel-Lvl1_Step1_Complete",
+            "Events_time-Lvl1_Step2_Complete", "Events_funnel-Lvl1_Step2_Complete",
             "Events_funnel_Order#1_Complete", "Levels_funnel-Complete", "GUI_MainScreen-show_finishOrder",
             "Events_funnel-MainScreen_Show",
         };

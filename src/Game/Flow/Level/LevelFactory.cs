@@ -186,6 +186,12 @@ public static class LevelFactory
         {
             var v = views[i];
             var view = new CameraView(v.Position, Look(v), v.Duration);
+            if (i == 0)
+            {
+                // The first view is where the camera starts: play may begin once it has settled.
+                view = view with { Events = [new AnimationEvent(1f, nameof(CameraTriger.StopCamera))] };
+            }
+
             if (i == views.Count - 1 && views.Count > 1)
             {
                 var end = isLastLevel ? nameof(CameraTriger.NextEpisode) : nameof(CameraTriger.Continue);
