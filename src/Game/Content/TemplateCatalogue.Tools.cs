@@ -8,6 +8,7 @@ public static partial class TemplateCatalogue
     static partial void AddTools(List<TemplateEntry> list)
     {
         ToolTemplates.AddTo(list);
+        Flow.Colour.ColourTemplates.AddTo(list);
         AddMoreTools(list);
     }
 
