@@ -1,6 +1,5 @@
 using System.Numerics;
 using Sawdust.Game.Flow;
-using Sawdust.Game.Flow.Camera;
 using Sawdust.Game.Flow.Level;
 using Sawdust.Game.Tests.Support;
 using Sawdust.Game.Tools.Control;
@@ -46,14 +45,6 @@ public sealed class SamplerToolsInGameTests
         ManagerLevel? level = null;
         level = game.Scene.World.FindObjectsOfType<ManagerLevel>().Single(l => !l.GameObject.IsPendingDestroy);
         game.StepSeconds(4.5f); // the scheme screen starts play on its own
-
-        // The level camera starts at its first view, so no move ends there and its path never
-        // releases the first step's input; the test lets the camera say it has settled, once.
-        game.StepSeconds(1.5f);
-        if (ManagerGames.isBlockMove)
-        {
-            level.GetComponentInChildren<CameraTriger>()!.StopCamera();
-        }
 
         var played = new List<string>();
         foreach (var expected in tools.Split(','))
