@@ -248,8 +248,7 @@ public sealed class DriilTools : DragTool
 
         var step = ToolMotion.Step(speedY, speedX, MoveSpeed, coff, ToolMotion.Driil);
         var arrived = DriveBody(point, step);
-        var target = rigidbody != null ? rigidbody.TargetPosition : BodyPosition;
-        var d = Vector3.Distance(target, point.Position);
+        var d = Vector3.Distance(BodyPosition, point.Position);
         if (StartScale == 0f)
         {
             StartScale = d;
