@@ -102,9 +102,9 @@ public class DriilToolsTests
         rig.H.Step();
         Assert.False(plug.Alive() && !plug.IsPendingDestroy);
         Assert.Null(drill.destroyObj);
+        Assert.Equal(0.5f, rig.Progress, 3);
         rig.H.StepSeconds(0.6f);
         Assert.False(hole.Alive());
-        Assert.Equal(0.5f, rig.Progress, 3);
     }
 
     [Fact]
