@@ -16,6 +16,7 @@ public static class SceneCatalog
         ["game"] = services => world =>
         {
             AnalyticsSetup.Install(world, services.DataDir);
+            Sawdust.Game.Flow.Textures.TextureFolder.Install(world, services.DataDir);
             GameScene.Build(world, _content ??= ContentLoader.Load(ContentLoader.DefaultDirectory));
         },
         ["showcase"] = _ => ShowcaseScene.Build,

@@ -39,7 +39,7 @@ public static class LevelFactory
         var root = Template.Create(name);
         var manager = root.AddComponent<ManagerLevel>();
 
-        var workpiece = Workpiece(root, level.Workpiece ?? "board");
+        var workpiece = Workpiece(root, level.Workpiece ?? "board", level.Steps.Any(s => Colour.ColourTemplates.Types.Contains(s.Tool)));
         manager.PipeObject = workpiece;
         if (level.Stand)
         {
@@ -76,7 +76,9 @@ public static class LevelFactory
         return asset;
     }
 
-    private static GameObject Workpiece(GameObject root, string kind)
+    // A level with colour steps gets a board that can be painted: each face its own texture
+    // cell, so paint laid on the top stays there.
+    private static GameObject Workpiece(GameObject root, string kind, bool paintable = false)
     {
         var workpiece = root.CreateChild("Workpiece");
         var bench = root.CreateChild("Bench");
@@ -84,7 +86,17 @@ public static class LevelFactory
         MeshRenderer.Attach(bench, MeshBuilder.Box(new Vector3(1.6f, 0.1f, 0.8f), "Bench"), WoodMaterial("Bench", WoodTone.Walnut, 11));
         var board = workpiece.CreateChild(kind);
         board.Transform.LocalPosition = new Vector3(0f, -0.005f, 0f);
-        MeshRenderer.Attach(board, MeshBuilder.Box(new Vector3(1.0f, 0.04f, 0.34f), kind), WoodMaterial(kind, WoodTone.Honey, 5));
+        var size = new Vector3(1.0f, 0.04f, 0.34f);
+        if (paintable)
+        {
+            MeshRenderer.Attach(board, MeshBuilder.PaintableBox(size, kind), WoodMaterial(kind, WoodTone.Honey, 5));
+            board.AddComponent<Platform.Painting.Paintable>();
+        }
+        else
+        {
+            MeshRenderer.Attach(board, MeshBuilder.Box(size, kind), WoodMaterial(kind, WoodTone.Honey, 5));
+        }
+
         return workpiece;
     }
 
