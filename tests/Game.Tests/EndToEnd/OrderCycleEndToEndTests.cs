@@ -156,7 +156,7 @@ public sealed class OrderCycleEndToEndTests : IDisposable
         Assert.Equal("Birdhouse", next.NameOrder!.Content);
         Assert.Equal(0, Prefs.GetInt(SavedKeys.Level));
         Assert.Equal(1, Prefs.GetInt(SavedKeys.NumLevelMetrica));
-        Assert.True(Prefs.GetInt(SavedKeys.Coin) > 0);
+        Assert.Equal(150 + 30, Prefs.GetInt(SavedKeys.Coin));
 
         // Let the tracker upload what it queued.
         scene.StepUntil(() => Uploaded(tracker).Contains("Events_funnel-MainScreen_Show"), 60 * 60, "the tracker's upload");

@@ -133,7 +133,10 @@ public sealed class CameraTriger : Behaviour
     /// offer where it applies.</summary>
     public void NextEpisode()
     {
-        ManagerGames.AddCoin(BonusCoin, true);
+        // The bonus pop-up shows on the opening stage, so the last level's stage has not read the
+        // bonus itself: it pays the order's own bonus then, or the bonus would never be paid.
+        var bonus = BonusCoin != 0 ? BonusCoin : Episode()?.Bonus ?? 0;
+        ManagerGames.AddCoin(bonus, true);
         ManagerGames.isStartGame = false;
         AnaliseLevel();
         var episode = Episode();
