@@ -18,7 +18,8 @@ public static class Program
     /// signal), <c>--help</c> or <c>--dump-store</c>; 2 for a bad command line, an unknown scene or a
     /// bad setting; 3 when no window can be opened; 1 for an I/O failure at start-up (data folder,
     /// log, store, settings file), another copy running on the data folder, a store
-    /// <c>--dump-store</c> cannot read, or a screenshot that could not be saved.</returns>
+    /// <c>--dump-store</c> cannot read, a screenshot that could not be saved, or an autoplay run
+    /// that stopped advancing.</returns>
     public static int Main(string[] args)
     {
         LaunchOptions options;
@@ -55,7 +56,14 @@ public static class Program
             try
             {
                 var content = ContentLoader.Load(options.ContentDir ?? ContentLoader.DefaultDirectory);
-                SceneCatalog.UseContent(content, options);
+                if (AutoplayHost.OrderProblem(options, content) is { } badOrder)
+                {
+                    Console.Error.WriteLine($"sawdust: {badOrder}");
+                    return 2;
+                }
+
+                // The autoplayer reaches another order through the developer list, as a developer would.
+                SceneCatalog.UseContent(content, options.Order != null ? options with { Dev = true } : options);
             }
             catch (ContentException e)
             {
@@ -127,6 +135,11 @@ public static class Program
             {
                 ScreenKnown(ScreenFacts.Headless);
                 world.LoadScene(SceneCatalog.Builder(options.Scene, services));
+                if (options.Autoplay)
+                {
+                    return AutoplayHost.RunHeadless(world, AutoplayHost.Install(world, options), options, cancel.Token);
+                }
+
                 var frames = HeadlessLoop.Run(world, options, cancel.Token);
                 services.Log.Info($"Ran {frames} frames headless.");
                 return 0;

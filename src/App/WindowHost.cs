@@ -40,7 +40,18 @@ internal static class WindowHost
         {
             screenKnown(host.Window.ScreenFacts);
             world.LoadScene(SceneCatalog.Builder(options.Scene, services));
-            return host.Run(cancel);
+            if (!options.Autoplay)
+            {
+                return host.Run(cancel);
+            }
+
+            // In the window the autoplayer plays at the window's pace and ends the run when done.
+            var player = AutoplayHost.Install(world, options);
+            world.AddSystem(FramePhase.AfterLateUpdate, new QuitWhenDone(player));
+            var started = TimeProvider.System.GetTimestamp();
+            var code = host.Run(cancel);
+            var report = AutoplayHost.Report(player, TimeProvider.System.GetElapsedTime(started).TotalSeconds);
+            return code != 0 ? code : report;
         }
     }
 }

@@ -43,4 +43,15 @@ public sealed record LaunchOptions
 
     /// <summary>Developer mode (<c>--dev</c>): the developer level list can be opened.</summary>
     public bool Dev { get; init; }
+
+    /// <summary>Let the built-in autoplayer play (<c>--autoplay</c>), headless or in the window.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Catalogue entry the autoplayer starts at (<c>--order E</c>; 0 is the sampler); null
+    /// plays on from the saved progress.</summary>
+    public int? Order { get; init; }
+
+    /// <summary>Finished orders after which the autoplayer stops and prints its summary
+    /// (<c>--orders K</c>); null plays on until quit.</summary>
+    public int? Orders { get; init; }
 }

@@ -21,6 +21,9 @@ public static class LaunchOptionsParser
           --screenshot FILE   with --frames: save the window's picture as PNG after the last frame
           --content DIR       folder of the game's content (default: the bundled one)
           --dev               developer mode: the level list can be opened (it erases progress)
+          --autoplay          let the autoplayer play (headless or in the window)
+          --order E           with --autoplay: start at catalogue entry E (0 is the sampler)
+          --orders K          with --autoplay: stop after K finished orders and print a summary
           --help              show this text
         """;
 
@@ -28,7 +31,8 @@ public static class LaunchOptionsParser
     /// from the next argument, and a next argument starting with "--" counts as a missing value; the
     /// last of a repeated option wins.</summary>
     /// <exception cref="UsageException">An unknown option, a missing or bad value, or
-    /// <c>--screenshot</c> without <c>--frames</c> or with <c>--headless</c>.</exception>
+    /// <c>--screenshot</c> without <c>--frames</c> or with <c>--headless</c>, <c>--order</c> or
+    /// <c>--orders</c> without <c>--autoplay</c>.</exception>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         var o = new LaunchOptions();
@@ -76,6 +80,21 @@ public static class LaunchOptionsParser
                 case "--dev":
                     o = o with { Dev = true };
                     break;
+                case "--autoplay":
+                    o = o with { Autoplay = true };
+                    break;
+                case "--order":
+                    o = o with { Order = ParseInt(a, Next(args, ref i), min: 0) };
+                    break;
+                case "--orders":
+                    var k = ParseInt(a, Next(args, ref i), min: 0);
+                    if (k < 1)
+                    {
+                        throw new UsageException($"--orders needs 1 or more, got '{args[i]}'.");
+                    }
+
+                    o = o with { Orders = k };
+                    break;
                 case "--help" or "-h":
                     o = o with { Help = true };
                     break;
@@ -97,6 +116,11 @@ public static class LaunchOptionsParser
         if (o.Screenshot != null && o.Headless)
         {
             throw new UsageException("--screenshot needs a window; leave out --headless.");
+        }
+
+        if ((o.Order != null || o.Orders != null) && !o.Autoplay)
+        {
+            throw new UsageException("--order and --orders need --autoplay.");
         }
 
         return o;

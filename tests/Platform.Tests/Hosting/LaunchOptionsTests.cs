@@ -35,11 +35,25 @@ public class LaunchOptionsTests
     [InlineData("--data-dir", "--data-dir needs a value")]
     [InlineData("--screenshot a.png", "--screenshot needs --frames N")]
     [InlineData("--frames 0 --screenshot a.png", "--screenshot needs --frames of 1 or more")]
+    [InlineData("--orders 2", "--order and --orders need --autoplay")]
+    [InlineData("--order 0", "--order and --orders need --autoplay")]
+    [InlineData("--autoplay --orders 0", "--orders needs 1 or more")]
+    [InlineData("--autoplay --order -1", "--order needs an integer of 0 or more")]
     public void Bad_command_lines_raise_a_one_line_usage_error(string line, string message)
     {
         var e = Assert.Throws<UsageException>(() => LaunchOptionsParser.Parse(Split(line)));
         Assert.Contains(message, e.Message, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Theory]
+    [InlineData("--autoplay --headless", true, null, null)]
+    [InlineData("--autoplay --order 5 --orders 3", true, 5, 3)]
+    [InlineData("--headless", false, null, null)]
+    public void Autoplay_flags_parse(string line, bool autoplay, int? order, int? orders)
+    {
+        var o = LaunchOptionsParser.Parse(Split(line));
+        Assert.Equal((autoplay, order, orders), (o.Autoplay, o.Order, o.Orders));
     }
 
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Sawdust.Game.Flow;
+using Sawdust.Game.Flow.Episode;
+using Sawdust.Game.Flow.Level;
+using Sawdust.Game.Flow.Progress;
+using Sawdust.Game.Meta.MainScreen;
+using Sawdust.Game.Meta.Orders;
+using Sawdust.Game.Tools.Control;
+using Sawdust.Platform.Input;
+using Sawdust.Platform.Rendering;
+using Sawdust.Platform.Scene;
+using Sawdust.Platform.UI;
+
+namespace Sawdust.Game.Autoplay;
+
+/// <summary>
+/// What a player sees on the screen, read from the scene without changing it: the tool that waits
+/// for a finger and where it stands on the screen, the buttons that are up (visible, enabled and
+/// not covered by anything drawn above them), and which screen, order, level and step are shown.
+/// </summary>
+public static class AutoplayEyes
+{
+    /// <summary>The workpiece tool the player can drive now, or null (none alive, or the camera is
+    /// moving, a pop-up is open, or the tool is placing itself).</summary>
+    public static DragTool? ToolReady(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (ManagerGames.isBlockMove || ManagerGames.isActivePoPup)
+        {
+            return null;
+        }
+
+        var tool = LiveTool(world);
+        return tool != null && !tool.isBlock && !tool.isAutoMove ? tool : null;
+    }
+
+    /// <summary>The workpiece tool of the current step, whether or not it can be driven now.</summary>
+    public static DragTool? LiveTool(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        foreach (var tool in world.FindObjectsOfType<DragTool>())
+        {
+            if (tool.Enabled && !tool.GameObject.IsPendingDestroy && tool.GameObject.ActiveInHierarchy)
+            {
+                return tool;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Where a point of the workshop appears on the screen (pixels, origin bottom-left); the
+    /// screen's centre when there is no camera or the point is behind it or off the screen.</summary>
+    public static Vector2 OnScreen(World world, Vector3 point)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var size = InputState.Of(world).ScreenSize;
+        var centre = size / 2f;
+        if (Camera.GetMain(world) is not { } camera)
+        {
+            return centre;
+        }
+
+        var p = camera.WorldToScreenPoint(point, size);
+        var inside = p.Z > 0f && p.X >= 0f && p.Y >= 0f && p.X <= size.X && p.Y <= size.Y;
+        return inside ? new Vector2(p.X, p.Y) : centre;
+    }
+
+    /// <summary>The buttons a finger could press now, each with its centre on the screen: active,
+    /// interactable, and the topmost thing under its centre.</summary>
+    public static IReadOnlyList<(Button Button, Vector2 At)> ButtonsUp(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var ui = UiSystem.Of(world);
+        var size = InputState.Of(world).ScreenSize;
+        var up = new List<(Button, Vector2)>();
+        foreach (var button in world.FindObjectsOfType<Button>())
+        {
+            if (button.GameObject.IsPendingDestroy || !button.GameObject.ActiveInHierarchy || !button.IsInteractable)
+            {
+                continue;
+            }
+
+            if (button.GetComponent<RectTransform>() is not { } rect)
+            {
+                continue;
+            }
+
+            var at = rect.GetScreenRect(size).Center;
+            var hit = ui.Raycast(at);
+            if (hit != null && ReferenceEquals(hit.GetComponentInParent<Button>(), button))
+            {
+                up.Add((button, at));
+            }
+        }
+
+        return up;
+    }
+
+    /// <summary>The screen shown, as a short name: "developer list", "order card", "level complete",
+    /// "scheme", "level", "main screen", "loading" or "opening".</summary>
+    public static string Screen(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (world.FindObjectOfType<ListLevel>() != null)
+        {
+            return "developer list";
+        }
+
+        if (world.FindObjectOfType<Zakaz>() is { } card && card.GameObject.ActiveInHierarchy)
+        {
+            return "order card";
+        }
+
+        if (world.FindObjectOfType<Continue>() != null)
+        {
+            return "level complete";
+        }
+
+        if (world.FindObjectOfType<ManagerLevel>() is { } level)
+        {
+            return level.SchemeScreen.Alive() ? "scheme" : "level";
+        }
+
+        if (world.FindObjectOfType<MainSreen>() != null)
+        {
+            return "main screen";
+        }
+
+        return world.FindObjectOfType<LoadingScreen>() is { } loading && loading.GameObject.ActiveInHierarchy ? "loading" : "opening";
+    }
+
+    /// <summary>The order and level the saved progress names, and the step, tool and waypoint of a
+    /// level being played, in one line.</summary>
+    public static string Where(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var vip = Prefs.GetInt(SavedKeys.IsActiveOrdersVip) == 1;
+        var order = vip ? $"vip order {Prefs.GetInt(SavedKeys.VipEpisode)}" : $"order {Prefs.GetInt(SavedKeys.Episode)}";
+        var text = $"scene={Screen(world)}, {order}, level {Prefs.GetInt(SavedKeys.Level)}";
+        if (world.FindObjectOfType<ManagerLevel>() is { } level)
+        {
+            text += $", step {level.NumeStepTools}";
+            if (LiveTool(world) is { } tool)
+            {
+                text += $" ({ToolName(tool)}, waypoint {tool.NumPoint}/{Math.Max(0, tool.Points.Length - 1)})";
+            }
+        }
+
+        return text;
+    }
+
+    /// <summary>The tool's short name for file names and lines: its type, lower case, without "tool".</summary>
+    public static string ToolName(DragTool tool)
+    {
+        ArgumentNullException.ThrowIfNull(tool);
+        var name = tool.GetType().Name;
+        if (name.EndsWith("Tool", StringComparison.Ordinal))
+        {
+            name = name[..^4];
+        }
+
+        return name.Replace("_", string.Empty, StringComparison.Ordinal).ToLowerInvariant();
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Sawdust.Game.Autoplay;
+using Sawdust.Game.Flow;
+using Sawdust.Game.Flow.Screens;
+using Sawdust.Game.Tests.Support;
+using Sawdust.Platform.Randomness;
+using Sawdust.Platform.Rendering;
+using Sawdust.Platform.UI;
+using Sawdust.TestSupport;
+
+namespace Sawdust.Game.Tests.Autoplay;
+
+/// <summary>
+/// The autoplayer's eyes, choices, counting and stuck watch on small screens of buttons, pressed
+/// through real taps on the UI.
+/// </summary>
+[Collection(GameStaticsCollection.Name)]
+public sealed class AutoplayerTests : IDisposable
+{
+    public AutoplayerTests() => GameStatics.Reset();
+
+    public void Dispose() => GameStatics.Reset();
+
+    // A screen with one button per name, in a row across the middle; each counts its presses.
+    private static (SceneHarness Scene, Dictionary<string, int> Presses, Dictionary<string, Button> Buttons) Screen(params string[] names)
+    {
+        var scene = new SceneHarness();
+        Prefs.Use(scene.Store);
+        var canvas = UiKit.Canvas(scene.World, "Canvas");
+        var presses = new Dictionary<string, int>(StringComparer.Ordinal);
+        var buttons = new Dictionary<string, Button>(StringComparer.Ordinal);
+        for (var i = 0; i < names.Length; i++)
+        {
+            var name = names[i];
+            presses[name] = 0;
+            var button = UiKit.Button(scene.World, name, canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2((i - ((names.Length - 1) / 2f)) * 160f, 0f), new Vector2(140f, 120f), name, Color.White);
+            button.OnClick.Add(() => presses[name]++);
+            buttons[name] = button;
+        }
+
+        return (scene, presses, buttons);
+    }
+
+    [Theory]
+    [InlineData("BtSettings,BtDeveloper,BtACCEPT", "BtACCEPT")]
+    [InlineData("BtGarage,BtContinue", "BtContinue")]
+    [InlineData("BtStart,BtSettings", "BtStart")]
+    [InlineData("BtSettings,BtDeveloper,BtDestroyAll", "")]
+    [InlineData("BtGarage,BtUpgradeSaw", "BtUpgradeSaw")]
+    [InlineData("BtCLAIM", "BtCLAIM")]
+    public void The_autoplayer_taps_the_button_that_moves_the_game_on_and_never_one_that_leaves_it(string up, string expected)
+    {
+        var (scene, presses, _) = Screen(up.Split(','));
+        var player = Autoplayer.Install(scene.World, new AutoplayOptions());
+        scene.Step(8);
+        var pressed = presses.Where(p => p.Value > 0).Select(p => p.Key).ToArray();
+        Assert.Equal(expected.Length == 0 ? [] : new[] { expected }, pressed);
+        Assert.False(player.Finished);
+    }
+
+    [Fact]
+    public void A_claim_or_decline_pop_up_is_answered_by_the_seed_and_the_same_seed_answers_the_same()
+    {
+        string Answer(int seed)
+        {
+            GameStatics.Reset();
+            var choice = new AutoplayChoice(new GameRandom(seed));
+            var (scene, _, buttons) = Screen("BtCLAIM", "BtNOTHANKS");
+            scene.Step();
+            return choice.Pick(AutoplayEyes.ButtonsUp(scene.World))!.Value.Button.GameObject.Name;
+        }
+
+        var answers = Enumerable.Range(0, 16).Select(Answer).ToArray();
+        Assert.Contains("BtCLAIM", answers);
+        Assert.Contains("BtNOTHANKS", answers);
+        Assert.Equal(answers, Enumerable.Range(0, 16).Select(Answer).ToArray());
+    }
+
+    [Fact]
+    public void A_button_covered_by_a_panel_or_switched_off_is_not_up()
+    {
+        var (scene, _, buttons) = Screen("BtA", "BtB", "BtC");
+        buttons["BtB"].Interactable = false;
+        var cover = UiKit.Panel(scene.World, "Cover", buttons["BtC"].Transform.Parent!, new Vector2(0.5f, 0.5f), new Vector2(160f, 0f), new Vector2(200f, 200f), Color.White);
+        Assert.NotNull(cover);
+        scene.Step();
+        Assert.Equal(["BtA"], AutoplayEyes.ButtonsUp(scene.World).Select(b => b.Button.GameObject.Name));
+    }
+
+    [Fact]
+    public void An_unknown_button_is_tried_a_few_times_then_two_minutes_without_change_end_the_run_with_the_place()
+    {
+        var (scene, presses, _) = Screen("BtMystery");
+        Prefs.SetInt(SavedKeys.Episode, 3);
+        Prefs.SetInt(SavedKeys.Level, 2);
+        var player = Autoplayer.Install(scene.World, new AutoplayOptions());
+        scene.StepUntil(() => player.Finished, 60 * 125, "the stuck watch");
+        Assert.Equal(AutoplayChoice.TriesPerButton, presses["BtMystery"]);
+        Assert.InRange(player.GameTime, ProgressWatch.StuckSeconds, ProgressWatch.StuckSeconds + 1);
+        Assert.Equal("autoplay: stuck for 120 s of game time at scene=opening, order 3, level 2", player.StuckLine);
+    }
+
+    [Fact]
+    public void Levels_and_orders_are_counted_from_the_saved_progress_and_the_run_ends_after_the_orders_asked_for()
+    {
+        var (scene, _, _) = Screen("BtIdle");
+        Prefs.SetInt(SavedKeys.Episode, 1);
+        var player = Autoplayer.Install(scene.World, new AutoplayOptions { Orders = 2 });
+        void Then(Action change)
+        {
+            change();
+            scene.Step(2);
+        }
+
+        scene.Step();
+        Then(() => Prefs.SetInt(SavedKeys.Level, 1));    // order accepted: no level played yet
+        Then(() => Prefs.SetInt(SavedKeys.Level, 2));    // level 1 done
+        Then(() => Prefs.SetInt(SavedKeys.Level, 3));    // level 2 done
+        Then(() => { Prefs.SetInt(SavedKeys.Level, 0); Prefs.SetInt(SavedKeys.Episode, 2); });
+        Assert.Equal((1, 2), (player.Tally.Orders, player.Tally.Levels));
+        Assert.False(player.Finished);
+        Then(() => Prefs.SetInt(SavedKeys.Episode, 3));  // skipped without a level: not counted
+        Assert.Equal(1, player.Tally.Orders);
+        Then(() => Prefs.SetInt(SavedKeys.Level, 1));
+        Then(() => Prefs.SetInt(SavedKeys.Level, 2));
+        Then(() => { Prefs.SetInt(SavedKeys.Level, 0); Prefs.SetInt(SavedKeys.VipEpisode, 1); });
+        Assert.True(player.Finished);
+        Assert.Null(player.StuckLine);
+        Assert.Matches(@"^autoplay: orders=2 levels=3 game_time=\d+\.\ds wall=1\.5s$", player.Summary(1.5));
+    }
+}
