@@ -29,6 +29,17 @@ public static class SceneCatalog
         {
             Scenes[name] = _ => build;
         }
+
+        // The game jumping into a sampler tool level, worked by a scripted finger.
+        foreach (var level in new[] { 2, 3 })
+        {
+            Scenes[$"tools-sampler-{level}"] = services => world =>
+            {
+                AnalyticsSetup.Install(world, services.DataDir);
+                GameScene.Build(world, _content ??= ContentLoader.Load(ContentLoader.DefaultDirectory));
+                world.CreateObject("Sampler jump").AddComponent<SamplerJump>().Level = level;
+            };
+        }
     }
 
     private static GameContent? _content;
