@@ -48,5 +48,12 @@ public sealed class LevelInGameTests
         Assert.Equal(new[] { "Pencil_0", "Pencil_1", "Pencil_2" }, container.Points.Select(p => p.GameObject.Name));
         Assert.NotNull(container.ActiveToolObject);
         Assert.True(bar.IconsBar[0]!.GetComponent<IconTools>()!.isActive);
+
+        // The camera's intro settles after the pencil has set itself up and frees input; the
+        // pencil then places itself on the start of its line, ready for the player's drag.
+        game.StepUntil(() => !ManagerGames.isBlockMove, 120, "input freed by the camera's intro");
+        game.Step(3);
+        Assert.Equal(0, ManagerGames.NumStepCamera);
+        Assert.True(System.Numerics.Vector3.Distance(container.Points[1].Position, container.ActiveToolObject!.Transform.Position) < 0.001f);
     }
 }
