@@ -25,7 +25,7 @@ public static class SceneCatalog
     // The tool scenes: each model family in its grades, a pencil line, a sawn plank.
     static SceneCatalog()
     {
-        foreach (var (name, build) in ToolShowcase.Scenes)
+        foreach (var (name, build) in ToolShowcase.Scenes.Concat(Sawdust.Game.Flow.Colour.ColourShowcase.Scenes))
         {
             Scenes[name] = _ => build;
         }

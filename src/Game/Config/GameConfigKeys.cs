@@ -32,13 +32,9 @@ public static class GameConfigKeys
     /// <summary>Address of the game's store page.</summary>
     public const string StoreUrl = "StoreUrl";
 
-    /// <summary>Folder of the painted-surface textures (PNG files); a relative path is taken inside
-    /// the data folder. Default "textures/".</summary>
-    public const string TextureFolder = "TextureFolder";
-
     /// <summary>Every game key, for environment overrides.</summary>
     public static readonly IReadOnlyList<string> All = new[]
     {
-        AttributionKey, AttributionAppId, NetworkCheckUrl, PrivacyUrl, TermsUrl, StoreUrl, RemoteConfigSource, GameAnalyticsKey, TextureFolder,
+        AttributionKey, AttributionAppId, NetworkCheckUrl, PrivacyUrl, TermsUrl, StoreUrl, RemoteConfigSource, GameAnalyticsKey,
     };
 }

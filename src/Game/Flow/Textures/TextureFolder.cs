@@ -1,4 +1,3 @@
-using Sawdust.Game.Config;
 using Sawdust.Platform.Config;
 using Sawdust.Platform.Scene;
 using Sawdust.Platform.Storage;
@@ -44,7 +43,7 @@ public sealed class TextureFolder
     /// <summary>The folder a setting names, relative to <paramref name="dataDir"/> unless absolute.</summary>
     public static TextureFolder FromSetting(AppConfig? config, string dataDir)
     {
-        var setting = config?.GetString(GameConfigKeys.TextureFolder) ?? string.Empty;
+        var setting = config?.GetString(ConfigKeys.TextureFolder) ?? string.Empty;
         var folder = string.IsNullOrWhiteSpace(setting) ? DefaultFolder : setting;
         return new TextureFolder(System.IO.Path.IsPathRooted(folder) ? folder : System.IO.Path.Combine(dataDir, folder));
     }
