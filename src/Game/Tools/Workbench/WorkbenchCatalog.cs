@@ -17,14 +17,14 @@ public static class WorkbenchCatalog
     /// "used before" keys, which live in the same store.</summary>
     public static string NameTool(WorkbenchKind kind) => kind switch
     {
-        WorkbenchKind.Plane => "Plane",
-        WorkbenchKind.Sandpaper => "SandingBlock",
-        WorkbenchKind.Screwdriver => "Screwdriver",
-        WorkbenchKind.Drill => "Drill",
-        WorkbenchKind.Hammer => "Hammer",
-        WorkbenchKind.Mallet => "Mallet",
-        WorkbenchKind.Punch => "Punch",
-        WorkbenchKind.Welder => "Welder",
+        WorkbenchKind.Plane => "PlaneTool",
+        WorkbenchKind.Sandpaper => "SandingBlockTool",
+        WorkbenchKind.Screwdriver => "ScrewdriverTool",
+        WorkbenchKind.Drill => "DrillTool",
+        WorkbenchKind.Hammer => "HammerTool",
+        WorkbenchKind.Mallet => "MalletTool",
+        WorkbenchKind.Punch => "PunchTool",
+        WorkbenchKind.Welder => "WelderTool",
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
     };
 
