@@ -1,6 +1,8 @@
 using Sawdust.Game.Autoplay;
 using Sawdust.Game.Content;
+using Sawdust.Platform.Application;
 using Sawdust.Platform.Hosting;
+using Sawdust.Platform.Input;
 using Sawdust.Platform.Scene;
 
 namespace Sawdust.App;
@@ -26,14 +28,47 @@ internal static class AutoplayHost
             : null;
     }
 
-    /// <summary>The autoplayer for a run of <paramref name="options"/>.</summary>
-    public static Autoplayer Install(World world, LaunchOptions options) =>
-        Autoplayer.Install(world, new AutoplayOptions { Seed = options.Seed, StartEntry = options.Order, Orders = options.Orders });
+    /// <summary>
+    /// Puts the run's input in place before its first frame: the autoplayer's scripted touches when
+    /// it plays, wrapped in the recorder when the session is recorded (the recorder otherwise wraps
+    /// whatever source the world reads already). False after one line when the recording file
+    /// cannot be created.
+    /// </summary>
+    public static bool TrySetUp(World world, LaunchOptions options, ScreenFacts screen, DateTimeOffset clockStart, out Autoplayer? player, out InputRecorder? recorder)
+    {
+        player = null;
+        recorder = null;
+        var scripted = options.Autoplay ? new ScriptedInput { ScreenWidth = screen.Width, ScreenHeight = screen.Height } : null;
+        if (options.Record != null)
+        {
+            IInputSource source = scripted ?? (world.TryGet<InputSystem>(out var system) ? system.Source : new ScriptedInput { ScreenWidth = screen.Width, ScreenHeight = screen.Height });
+            try
+            {
+                recorder = InputRecorder.Install(world, source, options.Record, options.Seed, options.FrameTime, clockStart.ToUnixTimeMilliseconds(), (screen.Width, screen.Height, screen.Dpi));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"sawdust: cannot record into {options.Record}: {e.Message}");
+                return false;
+            }
+        }
+        else if (scripted != null)
+        {
+            InputSystem.Install(world, scripted);
+        }
+
+        if (scripted != null)
+        {
+            player = Autoplayer.Install(world, new AutoplayOptions { Seed = options.Seed, StartEntry = options.Order, Orders = options.Orders }, scripted);
+        }
+
+        return true;
+    }
 
     /// <summary>Steps the world frame after frame without waiting until the autoplayer is done, the
     /// frame count runs out or a quit arrives; prints the summary or the stuck line and returns the
     /// exit code.</summary>
-    public static int RunHeadless(World world, Autoplayer player, LaunchOptions options, CancellationToken cancel)
+    public static int RunHeadless(World world, Autoplayer player, InputRecorder? recorder, LaunchOptions options, CancellationToken cancel)
     {
         var clock = TimeProvider.System;
         var started = clock.GetTimestamp();
@@ -45,6 +80,7 @@ internal static class AutoplayHost
         }
 
         world.Shutdown();
+        recorder?.Finish();
         return Report(player, clock.GetElapsedTime(started).TotalSeconds);
     }
 

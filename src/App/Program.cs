@@ -1,3 +1,4 @@
+using Sawdust.Game.Autoplay;
 using Sawdust.Game.Content;
 using Sawdust.Platform.Application;
 using Sawdust.Platform.Config;
@@ -42,6 +43,29 @@ public static class Program
         if (options.DumpStore)
         {
             return DumpStore(options);
+        }
+
+        // A replay takes its seed, frame time and frame count from the recording.
+        InputRecording? recording = null;
+        if (options.Replay != null)
+        {
+            try
+            {
+                recording = InputRecording.Load(options.Replay);
+            }
+            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"sawdust: cannot replay: {e.Message}");
+                return 2;
+            }
+
+            options = options with { Seed = recording.Seed, FrameTime = recording.FrameTime, FixedFrameTime = true, Frames = recording.FramesToReplay };
+        }
+        else if (options.Record != null)
+        {
+            // A recorded run steps fixed frames on the frame clock, in the window too, so its replay
+            // sees the same times.
+            options = options with { FixedFrameTime = true };
         }
 
         if (!SceneCatalog.Has(options.Scene))
@@ -100,6 +124,7 @@ public static class Program
             return 1;
         }
 
+        var frameClocked = options.Headless || options.Record != null;
         using (services)
         {
             signals.Log = services.Log;
@@ -112,13 +137,28 @@ public static class Program
                 FixedDeltaTime = (float)services.Config.GetDouble(ConfigKeys.FixedDeltaTime, 0.02),
                 Store = services.Store,
                 Config = services.Config,
-                Clock = options.Headless ? null : Sawdust.Platform.Timing.Clocks.System,
+                Clock = frameClocked ? null : Sawdust.Platform.Timing.Clocks.System,
             });
             world.SetService(web);
-            if (options.Headless)
+            var clockStart = recording != null
+                ? DateTimeOffset.FromUnixTimeMilliseconds(recording.ClockStartMs)
+                : Sawdust.Platform.Timing.Clocks.System.GetUtcNow();
+            if (options.Record != null)
             {
-                // Headless runs follow the world's own clock, so the SDK's waits repeat run after run.
-                Sawdust.Platform.Timing.WorldClock.Install(world, Sawdust.Platform.Timing.Clocks.System.GetUtcNow());
+                // Whole milliseconds, as the recording keeps them.
+                clockStart = DateTimeOffset.FromUnixTimeMilliseconds(clockStart.ToUnixTimeMilliseconds());
+            }
+
+            if (frameClocked)
+            {
+                // Headless and recorded runs follow the world's own clock, so the SDK's waits repeat
+                // run after run.
+                Sawdust.Platform.Timing.WorldClock.Install(world, clockStart);
+            }
+
+            if (options.Record != null || recording != null)
+            {
+                world.SetService(new SeededBytes(options.Seed));
             }
 
             services.MainThread.Install();
@@ -133,19 +173,34 @@ public static class Program
 
             if (options.Headless)
             {
-                ScreenKnown(ScreenFacts.Headless);
+                var screen = recording != null ? new ScreenFacts(recording.Screen.Width, recording.Screen.Height, recording.Screen.Dpi) : ScreenFacts.Headless;
+                ScreenKnown(screen);
                 world.LoadScene(SceneCatalog.Builder(options.Scene, services));
-                if (options.Autoplay)
+                if (recording != null)
                 {
-                    return AutoplayHost.RunHeadless(world, AutoplayHost.Install(world, options), options, cancel.Token);
+                    InputReplay.Install(world, recording);
                 }
 
-                var frames = HeadlessLoop.Run(world, options, cancel.Token);
-                services.Log.Info($"Ran {frames} frames headless.");
-                return 0;
+                if (!AutoplayHost.TrySetUp(world, options, screen, clockStart, out var player, out var recorder))
+                {
+                    return 1;
+                }
+
+                using (recorder)
+                {
+                    if (player != null)
+                    {
+                        return AutoplayHost.RunHeadless(world, player, recorder, options, cancel.Token);
+                    }
+
+                    var frames = HeadlessLoop.Run(world, options, cancel.Token);
+                    recorder?.Finish();
+                    services.Log.Info($"Ran {frames} frames headless.");
+                    return 0;
+                }
             }
 
-            return WindowHost.Run(world, options, services, ScreenKnown, cancel.Token);
+            return WindowHost.Run(world, options, services, ScreenKnown, clockStart, cancel.Token);
         }
     }
 

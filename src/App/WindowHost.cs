@@ -18,7 +18,7 @@ internal static class WindowHost
 
     /// <summary>Opens the window, tells <paramref name="screenKnown"/> its screen, loads the scene and
     /// runs the loop; returns the exit code.</summary>
-    public static int Run(World world, LaunchOptions options, AppServices services, Action<ScreenFacts> screenKnown, CancellationToken cancel)
+    public static int Run(World world, LaunchOptions options, AppServices services, Action<ScreenFacts> screenKnown, DateTimeOffset clockStart, CancellationToken cancel)
     {
         DesktopHost host;
         try
@@ -40,18 +40,28 @@ internal static class WindowHost
         {
             screenKnown(host.Window.ScreenFacts);
             world.LoadScene(SceneCatalog.Builder(options.Scene, services));
-            if (!options.Autoplay)
+            if (!AutoplayHost.TrySetUp(world, options, host.Window.ScreenFacts, clockStart, out var player, out var recorder))
             {
-                return host.Run(cancel);
+                return 1;
             }
 
-            // In the window the autoplayer plays at the window's pace and ends the run when done.
-            var player = AutoplayHost.Install(world, options);
-            world.AddSystem(FramePhase.AfterLateUpdate, new QuitWhenDone(player));
-            var started = TimeProvider.System.GetTimestamp();
-            var code = host.Run(cancel);
-            var report = AutoplayHost.Report(player, TimeProvider.System.GetElapsedTime(started).TotalSeconds);
-            return code != 0 ? code : report;
+            using (recorder)
+            {
+                if (player == null)
+                {
+                    var plain = host.Run(cancel);
+                    recorder?.Finish();
+                    return plain;
+                }
+
+                // In the window the autoplayer plays at the window's pace and ends the run when done.
+                world.AddSystem(FramePhase.AfterLateUpdate, new QuitWhenDone(player));
+                var started = TimeProvider.System.GetTimestamp();
+                var code = host.Run(cancel);
+                recorder?.Finish();
+                var report = AutoplayHost.Report(player, TimeProvider.System.GetElapsedTime(started).TotalSeconds);
+                return code != 0 ? code : report;
+            }
         }
     }
 }

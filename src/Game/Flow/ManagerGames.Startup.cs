@@ -106,12 +106,16 @@ public sealed partial class ManagerGames
         }
 
         var world = World!;
+
+        // A reproducible run (recorded or replayed) draws the SDK's ids from its seed.
+        var seeded = world.GetService<Autoplay.SeededBytes>();
         var environment = new SdkEnvironment(Prefs.Store, world.GetService<TimeProvider>() ?? TimeProvider.System, world.Log)
         {
             Config = world.GetService<AppConfig>() ?? new AppConfig(),
             MainThread = world.MainThread,
             ApplicationEvents = world.Application,
             DeviceFacts = world.GetService<DeviceFacts>() ?? DeviceFacts.FromSystem(),
+            RandomBytes = seeded != null ? seeded.Next : System.Security.Cryptography.RandomNumberGenerator.GetBytes,
         };
         Pellix.Configure(environment);
     }

@@ -54,4 +54,11 @@ public sealed record LaunchOptions
     /// <summary>Finished orders after which the autoplayer stops and prints its summary
     /// (<c>--orders K</c>); null plays on until quit.</summary>
     public int? Orders { get; init; }
+
+    /// <summary>File the session's input is recorded into (<c>--record FILE</c>), with the seed, the
+    /// frame time and the clock's start; null records nothing.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Recording to play back headless (<c>--replay FILE</c>); null plays live.</summary>
+    public string? Replay { get; init; }
 }

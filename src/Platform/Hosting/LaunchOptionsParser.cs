@@ -24,6 +24,8 @@ public static class LaunchOptionsParser
           --autoplay          let the autoplayer play (headless or in the window)
           --order E           with --autoplay: start at catalogue entry E (0 is the sampler)
           --orders K          with --autoplay: stop after K finished orders and print a summary
+          --record FILE       record the session's input (touches and keys per frame) into FILE
+          --replay FILE       play a recorded session back headless
           --help              show this text
         """;
 
@@ -32,7 +34,8 @@ public static class LaunchOptionsParser
     /// last of a repeated option wins.</summary>
     /// <exception cref="UsageException">An unknown option, a missing or bad value, or
     /// <c>--screenshot</c> without <c>--frames</c> or with <c>--headless</c>, <c>--order</c> or
-    /// <c>--orders</c> without <c>--autoplay</c>.</exception>
+    /// <c>--orders</c> without <c>--autoplay</c>, <c>--replay</c> with <c>--autoplay</c>,
+    /// <c>--record</c> or <c>--screenshot</c>. <c>--replay</c> implies <c>--headless</c>.</exception>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         var o = new LaunchOptions();
@@ -95,6 +98,12 @@ public static class LaunchOptionsParser
 
                     o = o with { Orders = k };
                     break;
+                case "--record":
+                    o = o with { Record = NonEmpty(a, Next(args, ref i)) };
+                    break;
+                case "--replay":
+                    o = o with { Replay = NonEmpty(a, Next(args, ref i)) };
+                    break;
                 case "--help" or "-h":
                     o = o with { Help = true };
                     break;
@@ -116,6 +125,16 @@ public static class LaunchOptionsParser
         if (o.Screenshot != null && o.Headless)
         {
             throw new UsageException("--screenshot needs a window; leave out --headless.");
+        }
+
+        if (o.Replay != null && (o.Autoplay || o.Record != null || o.Screenshot != null))
+        {
+            throw new UsageException("--replay plays a recording back on its own: leave out --autoplay, --record and --screenshot.");
+        }
+
+        if (o.Replay != null)
+        {
+            o = o with { Headless = true };
         }
 
         if ((o.Order != null || o.Orders != null) && !o.Autoplay)
