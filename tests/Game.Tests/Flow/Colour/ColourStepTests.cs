@@ -42,6 +42,7 @@ public class ColourStepTests
 
         rig.H.StepSeconds(0.3f);
         Assert.True(rig.Ended);
+        Assert.Equal(1f, rig.Level.progressBar!.SliderBar[0]!.GetComponent<Sawdust.Platform.UI.Slider>()!.Value);
         Assert.False(rig.Painter.Alive());
         Assert.Null(rig.Level.GetComponentInChildren<PointsPositionTools>());
         Assert.Equal(1, rig.Level.NumeStepTools);
