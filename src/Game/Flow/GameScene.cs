@@ -2,6 +2,7 @@ using System.Numerics;
 using Sawdust.Game.Analytics;
 using Sawdust.Game.Meta.Coins;
 using Sawdust.Game.Meta.MainScreen;
+using Sawdust.Game.Meta.Settings;
 using Sawdust.Platform.Clients.Attribution;
 using Sawdust.Game.Content;
 using Sawdust.Game.Content.Audio;
@@ -79,6 +80,9 @@ public static class GameScene
         manager.MainScreen = TemplateCatalogue.Get(MainScreenTemplates.MainScreen, content);
         manager.BackgroundClip = GameSounds.Music.ToArray();
         manager.StarsEffect = TemplateCatalogue.Get(StarsEffectTemplate, content);
+        manager.UISettings = TemplateCatalogue.Get(SettingsTemplates.SettingsWindow, content);
+        manager.UIKey = TemplateCatalogue.Get(SettingsTemplates.KeyWindowTemplate, content);
+        SettingsTemplates.BuildSavesNotice(world, canvas.Transform);
         settingsButton.OnClick.Add(manager.OpenSetting);
         if (DeveloperMode && TemplateCatalogue.Has(DeveloperListTemplate))
         {

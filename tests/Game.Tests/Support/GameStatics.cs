@@ -16,6 +16,7 @@ public static class GameStatics
         CameraShake.Reset();
         Metrics.Reset();
         Prefs.Reset();
+        Sawdust.Game.Meta.Settings.ToolsMixer.Reset();
         TemplateCatalogue.ClearCache();
         SdkStatics.ResetForTests();
     }
