@@ -40,6 +40,17 @@ public static class SceneCatalog
                 world.CreateObject("Sampler jump").AddComponent<SamplerJump>().Level = level;
             };
         }
+
+        // The game jumping into the sampler's colour level (brush, torch, sander).
+        Scenes["colour-sampler"] = services => world =>
+        {
+            AnalyticsSetup.Install(world, services.DataDir);
+            Sawdust.Game.Flow.Textures.TextureFolder.Install(world, services.DataDir);
+            var content = _content ??= ContentLoader.Load(ContentLoader.DefaultDirectory);
+            GameScene.Build(world, content);
+            var level = content.Orders[0]!.Levels.ToList().FindIndex(l => l.Steps.Any(s => s.Tool == Sawdust.Game.Content.Records.ToolType.GasStoveTools));
+            world.CreateObject("Sampler jump").AddComponent<SamplerJump>().Level = level;
+        };
     }
 
     private static GameContent? _content;

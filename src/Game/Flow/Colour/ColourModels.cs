@@ -42,6 +42,7 @@ public static class ColourModels
     public static GameObject Torch(GameObject parent, int grade)
     {
         var root = parent.CreateChild("Torch " + ToolGrade.Names[grade]);
+        root.Transform.LocalScale = new Vector3(0.75f);
         var tilt = Empty(root, "Tilt", Vector3.Zero, new Vector3(0f, 0f, 25f));
         var burner = grade == ToolGrade.Basic ? ToolPalette.SteelDark : ToolPalette.Chrome;
         Part(tilt, "Nozzle", MeshBuilder.Lathe([new(0.006f, 0f), new(0.009f, 0.05f), new(0.008f, 0.09f)], segments: 12, name: "Torch Nozzle"), burner, Vector3.Zero);

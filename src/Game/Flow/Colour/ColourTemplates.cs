@@ -40,7 +40,7 @@ public static class ColourTemplates
     public const float BrushTime = 5f;
 
     /// <summary>Camera depth at which the torch and the sander follow the finger in the game's levels.</summary>
-    public const float FollowDepth = 1f;
+    public const float FollowDepth = 1.15f;
 
     /// <summary>The standard paint and its finished material.</summary>
     public static readonly Color PaintBlue = Color.FromHex("#5C9BD6");

@@ -17,7 +17,7 @@ namespace Sawdust.Game.Tests.Flow.Colour;
 public sealed class ColourLevelInGameTests
 {
     [Fact]
-    public void Brush_torch_and_sander_steps_of_the_sampler_are_played_in_turn()
+    public void Torch_sander_and_brush_steps_of_the_sampler_are_played_in_turn()
     {
         using var game = new GameHarness(developerMode: true, store: s =>
         {
@@ -32,7 +32,7 @@ public sealed class ColourLevelInGameTests
         var list = game.Scene.World.CreateObject("Developer list").AddComponent<Sawdust.Game.Flow.Episode.ListLevel>();
         list.SetOrder(0);
         list.OpenLevel(index);
-        game.StepUntil(() => game.Scene.World.FindObjectsOfType<ManagerLevel>().Any(l => l.GameObject.Name.Contains("Paint, torch", StringComparison.Ordinal)), 900, "the colour level");
+        game.StepUntil(() => game.Scene.World.FindObjectsOfType<ManagerLevel>().Any(l => l.GameObject.Name.Contains("Torch, sander", StringComparison.Ordinal)), 900, "the colour level");
         var level = game.Scene.World.FindObjectsOfType<ManagerLevel>().Single(l => !l.GameObject.IsPendingDestroy);
         ManagerGames.isActive_Golden_Paint = false;
         var finger = ScriptedInput.Install(game.Scene.World);
@@ -44,7 +44,7 @@ public sealed class ColourLevelInGameTests
 
         var board = level.GetComponentInChildren<Paintable>()!;
         var played = new List<string>();
-        foreach (var expected in new[] { nameof(Brash), nameof(GasTools), nameof(SandpaperTools_2) })
+        foreach (var expected in new[] { nameof(GasTools), nameof(SandpaperTools_2), nameof(Brash) })
         {
             ColourTool? tool = null;
             game.StepUntil(() => (tool = Current(level)) != null && tool.GetType().Name == expected, 1200, $"the {expected} step");
