@@ -53,6 +53,7 @@ public static class LevelFactory
 
         manager.tools = level.Steps.Select(step => Step(step, assets)).ToArray();
         manager.CameraAnimator = LevelCameraRig(root, level.Camera, isLastLevel);
+        manager.FinishingView = Math.Max((level.Camera?.Views.Count ?? 1) - 1, 0);
         manager.GraphLevel = SchemeScreenTemplate.Build(name + " Scheme", level.Scheme?.Caption ?? string.Empty, level.Scheme?.AutoStartSeconds ?? 4f, level.Steps.Count);
         ProgressBarTemplate.AddTo(root);
         return root;

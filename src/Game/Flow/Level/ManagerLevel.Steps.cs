@@ -1,6 +1,7 @@
 using System.Collections;
 using Sawdust.Game.Analytics;
 using Sawdust.Game.Tools.Saws;
+using Sawdust.Platform.Logging;
 using Sawdust.Platform.Scene;
 
 namespace Sawdust.Game.Flow.Level;
@@ -38,6 +39,8 @@ public sealed partial class ManagerLevel
             {
                 podiym!.ActiveRotate();
             }
+
+            PlayFinishingView(world);
         }
         else
         {
@@ -53,6 +56,19 @@ public sealed partial class ManagerLevel
 
         // The next step is timed from here.
         Metrics.MarkTime();
+    }
+
+    // The last waypoint's camera move normally reaches the view that ends the level. Level data
+    // with more views than waypoint arrivals would leave the level standing for good, so the
+    // camera goes on to its last view now.
+    private void PlayFinishingView(World world)
+    {
+        if (FinishingView > ManagerGames.NumStepCamera)
+        {
+            world.Log.Warning($"Level '{GameObject.Name}' ran out of steps at camera view {ManagerGames.NumStepCamera} of {FinishingView}; moving on to its last view.");
+            ManagerGames.NumStepCamera = FinishingView;
+            SetStepAnimator(FinishingView);
+        }
     }
 
     private void SendStepComplete(int levelNumber, int step)

@@ -50,6 +50,10 @@ public sealed partial class ManagerLevel : Behaviour
     /// <summary>Whether the progress bar is currently shown (edge detector).</summary>
     public bool isActibeBar;
 
+    /// <summary>The camera path's last view (the one that ends the level), or −1 when the path
+    /// is not known; set by the level's builder.</summary>
+    public int FinishingView = -1;
+
     private bool _barApplied;
 
     /// <summary>The scheme screen instantiated for this level, if any.</summary>

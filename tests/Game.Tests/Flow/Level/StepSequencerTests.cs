@@ -64,6 +64,23 @@ public sealed class StepSequencerTests
     }
 
     [Fact]
+    public void A_level_whose_camera_path_has_views_left_when_its_steps_run_out_moves_on_to_its_last_view()
+    {
+        var fixture = new LevelFixture(("Pencil", Type.PencelTools_1, 2));
+        fixture.Level.FinishingView = 4;
+        var level = fixture.Spawn();
+        fixture.Harness.StepUntil(() => fixture.CurrentTool(level) != null, 120, "the tool");
+        ManagerGames.NumStepCamera = 1;
+        fixture.CurrentTool(level)!.Finish();
+        Assert.Equal(4, ManagerGames.NumStepCamera);
+
+        // A path that the last arrival has already brought to its end is left alone.
+        ManagerGames.NumStepCamera = 4;
+        level.CreateTools();
+        Assert.Equal(4, ManagerGames.NumStepCamera);
+    }
+
+    [Fact]
     public void Waypoints_sort_as_text_and_only_the_steps_own_markers_are_gathered()
     {
         var fixture = new LevelFixture(("Pencil", Type.PencelTools_1, 0));
