@@ -16,7 +16,8 @@ public class AutoplayProcessTests
 
         var run = await AppRunner.Run(["--headless", "--autoplay", "--frames", "2400", "--seed", "7", "--data-dir", recorded.Path, "--record", recording]);
         Assert.True(run.Code == 0, $"exit {run.Code}: {run.Err}");
-        Assert.Matches(@"^autoplay: orders=0 levels=0 game_time=40\.0s wall=\d+\.\ds$", run.Out.Trim());
+        // Forty seconds take the player through the first order's card and its first level.
+        Assert.Matches(@"^autoplay: orders=0 levels=1 game_time=40\.0s wall=\d+\.\ds$", run.Out.Trim());
         var lines = File.ReadAllLines(recording);
         Assert.StartsWith("{\"recording\":1,\"seed\":7,", lines[0], StringComparison.Ordinal);
         Assert.Equal("{\"end\":2400}", lines[^1]);
@@ -28,7 +29,7 @@ public class AutoplayProcessTests
         var first = await AppRunner.Run(["--dump-store", "--data-dir", recorded.Path]);
         var second = await AppRunner.Run(["--dump-store", "--data-dir", replayed.Path]);
         Assert.Contains("Episode=1", first.Out, StringComparison.Ordinal);
-        Assert.Contains("Level=1", first.Out, StringComparison.Ordinal);
+        Assert.Contains("Level=2", first.Out, StringComparison.Ordinal);
         Assert.Equal(first.Out, second.Out);
         var analytics = File.ReadAllBytes(Path.Combine(recorded.Path, "analytics.jsonl"));
         Assert.Contains("Order#1_Accept", System.Text.Encoding.UTF8.GetString(analytics), StringComparison.Ordinal);
