@@ -24,7 +24,18 @@ public static class MainScreenTemplates
     /// <summary>The main-screen template (3D workshop and its screen component).</summary>
     public static GameObject BuildMainScreen()
     {
-        var root = Template.Create(MainScreen);
+        var root = BuildRoom();
+        root.Name = MainScreen;
+        var screen = root.AddComponent<MainSreen>();
+        screen.UITabBar = BuildTabBar().GetComponent<TabBar>();
+        WorkshopParts.Add(root, screen);
+        return root;
+    }
+
+    /// <summary>The bare workshop room (no screen component), also the stage of the opening levels.</summary>
+    public static GameObject BuildRoom()
+    {
+        var root = Template.Create("Workshop");
         var wood = new Material("Bench wood") { MainTexture = WoodGrain.Generate(256, 256, WoodTone.Honey, seed: 7), Color = Color.White };
         var dark = new Material("Walnut") { MainTexture = WoodGrain.Generate(256, 256, WoodTone.Walnut, seed: 11), Color = Color.White };
         Prop(root, "Floor", MeshBuilder.Plane(8f, 8f), new Material("Floor") { Color = Color.FromHex("#E9C9A4") }, new Vector3(0f, 0f, 1.5f));
@@ -44,8 +55,6 @@ public static class MainScreenTemplates
         Prop(root, "Plank", MeshBuilder.Box(new Vector3(1.1f, 0.05f, 0.25f)), wood, new Vector3(-0.3f, 0.945f, 1.15f));
         Prop(root, "Mallet head", MeshBuilder.Cylinder(0.07f, 0.25f), dark, new Vector3(0.7f, 0.99f, 1.3f), new Vector3(0f, 0f, 90f));
 
-        var screen = root.AddComponent<MainSreen>();
-        screen.UITabBar = BuildTabBar().GetComponent<TabBar>();
         return root;
     }
 
@@ -60,16 +69,8 @@ public static class MainScreenTemplates
         rt.SizeDelta = new Vector2(0f, 230f);
         var strip = go.AddComponent<Image>();
         strip.Color = GamePalette.WalnutDark;
-        for (var i = 0; i < Tabs.Length; i++)
-        {
-            var x = (i - 1.5f) * 260f;
-            var tab = UiKit.Panel(null, "Tab " + Tabs[i], go.Transform, new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(240f, 180f), GamePalette.Walnut);
-            tab.Sprite = PanelSprites.Rounded(40);
-            tab.Type = ImageType.Sliced;
-            UiKit.Label(null, "Caption", tab.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(230f, 80f), Tabs[i], 44f, GamePalette.Cream);
-        }
-
-        go.AddComponent<TabBar>();
+        var bar = go.AddComponent<TabBar>();
+        TabBarParts.Add(go, bar, Tabs);
         return go;
     }
 

@@ -34,7 +34,7 @@ public static class OpeningStage
     public static GameObject Build(string name, GameObject? bonusPopup)
     {
         var root = Template.Create(name);
-        var room = MainScreenTemplates.BuildMainScreen();
+        var room = MainScreenTemplates.BuildRoom();
         foreach (var child in room.Transform.Children.ToArray())
         {
             child.SetParent(root.Transform, worldPositionStays: false);

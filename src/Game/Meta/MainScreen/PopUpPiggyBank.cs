@@ -1,0 +1,62 @@
+using Sawdust.Game.Flow;
+using Sawdust.Game.Meta.Timers;
+using Sawdust.Platform.Scene;
+
+namespace Sawdust.Game.Meta.MainScreen;
+
+/// <summary>The full piggy bank's pop-up: claiming breaks the pig and pays, declining forfeits this
+/// filling; either way the bank starts filling again.</summary>
+public sealed class PopUpPiggyBank : Behaviour
+{
+    /// <summary>Seconds before the card returns after a claim (the pig breaks meanwhile).</summary>
+    public const float ClaimDelay = 2f;
+
+    /// <summary>The main screen that showed the pop-up.</summary>
+    public MainSreen? mainSreen;
+
+    /// <summary>The piggy bank of the main screen.</summary>
+    public PiggyBank? piggyBank;
+
+    public void SetMainCreen(MainSreen screen) => mainSreen = screen;
+
+    protected override void Start()
+    {
+        piggyBank = mainSreen.Alive() ? mainSreen!.GetComponentInChildren<PiggyBank>(includeInactive: true) : null;
+        piggyBank?.ActivePiggyBank();
+    }
+
+    /// <summary>Claim: the pig pays through the reward path; the card returns two seconds later.</summary>
+    public void ClickСlaim()
+    {
+        if (piggyBank.Alive())
+        {
+            piggyBank!.HideGlow();
+            piggyBank.ClickPiggyBank();
+        }
+
+        mainSreen?.ShowActiveOrder(ClaimDelay);
+        RestartWait();
+        World.Destroy(GameObject);
+    }
+
+    /// <summary>Decline: the pig goes away unpaid and the card returns at once.</summary>
+    public void ClickLose()
+    {
+        ManagerGames.PlayUI();
+        if (piggyBank.Alive())
+        {
+            piggyBank!.HideGlow();
+            if (piggyBank.ParentBank.Alive())
+            {
+                piggyBank.ParentBank!.SetActive(false);
+            }
+        }
+
+        mainSreen?.ShowActiveOrder(0f);
+        RestartWait();
+        World.Destroy(GameObject);
+    }
+
+    private static void RestartWait() =>
+        Prefs.SetString(SavedKeys.TimerPiggyBank, SavedKeys.FormatTicks(ManagerGames.CheckGlobalTime()));
+}
