@@ -50,8 +50,9 @@ public sealed class TimedOfferTests : IDisposable
     }
 
     [Fact]
-    public void The_courier_tab_warns_how_long_the_courier_still_takes()
+    public void The_courier_warns_how_long_it_still_takes_and_arrives_when_the_hour_is_over()
     {
+        Prefs.SetString(SavedKeys.TimerPiggyBank, Ago(0));
         Prefs.SetString(SavedKeys.TimerExclusiveTools, Ago(3600 - 755));
         var screen = Build();
         var courier = On<ExclusiveTools>(screen);
@@ -62,6 +63,15 @@ public sealed class TimedOfferTests : IDisposable
         _fixture.Scene.StepSeconds(3.1f);
         Assert.False(courier.UIWaning.ActiveSelf);
 
+        Prefs.SetString(SavedKeys.TimerExclusiveTools, Ago(3597));
+        var again = Build();
+        _fixture.Scene.StepSeconds(1.5f);
+        Assert.False(again.GetTabBar()!.isCourierReady);
+        _fixture.Scene.StepSeconds(1f);
+        Assert.Equal("00:00", On<ExclusiveTools>(again).TimerText!.Content);
+        Assert.True(again.GetTabBar()!.isCourierReady);
+        On<ExclusiveTools>(again).Click();
+        Assert.False(On<ExclusiveTools>(again).UIWaning!.ActiveSelf);
     }
 
     [Fact]
@@ -86,6 +96,7 @@ public sealed class TimedOfferTests : IDisposable
     [Fact]
     public void The_vip_tab_stays_locked_for_a_day_after_a_claim_and_waits_for_the_current_order()
     {
+        Prefs.SetString(SavedKeys.TimerPiggyBank, Ago(0));
         Prefs.SetString(SavedKeys.TimerVipOrder, Ago(0));
         var screen = Build();
         var vip = On<StickerVipOrders>(screen);
