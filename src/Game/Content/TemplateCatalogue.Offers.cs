@@ -1,3 +1,5 @@
+using Sawdust.Game.Flow.Colour;
+using Sawdust.Game.Meta.Offers;
 using Sawdust.Game.Meta.Settings;
 
 namespace Sawdust.Game.Content;
@@ -11,9 +13,9 @@ public static partial class TemplateCatalogue
         list.Add(new TemplateEntry(SettingsTemplates.RatePopup, _ => SettingsTemplates.BuildRate()));
         list.Add(new TemplateEntry(SettingsTemplates.KeyWindowTemplate, _ => SettingsTemplates.BuildKey()));
         list.Add(new TemplateEntry(SettingsTemplates.TrainingHint, _ => SettingsTemplates.BuildTraining()));
-        AddOfferTemplates(list);
+        list.Add(new TemplateEntry(ColourTemplates.GoldenPaintOffer, _ => OfferTemplates.BuildGoldenPaint()));
+        list.Add(new TemplateEntry(OfferTemplates.GoldenScrewsOffer, _ => OfferTemplates.BuildGoldenScrews()));
+        list.Add(new TemplateEntry(OfferTemplates.TipsPanel, _ => OfferTemplates.BuildTips()));
+        list.Add(new TemplateEntry(OfferTemplates.GiftBadge, _ => OfferTemplates.BuildGiftBadge()));
     }
-
-    /// <summary>The reward offers' pop-ups and panels.</summary>
-    static partial void AddOfferTemplates(List<TemplateEntry> list);
 }

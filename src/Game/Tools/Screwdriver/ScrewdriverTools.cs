@@ -110,6 +110,8 @@ public sealed class ScrewdriverTools : DragTool
             return;
         }
 
+        UIReward ??= CatalogueOffer();
+
         // The offer opens once per step, and only when there is an offer to open: otherwise input
         // would stay blocked with nothing to close it.
         if (Prefs.GetInt(name) == NotChosen && UIReward != null && !offerShown)
@@ -119,6 +121,15 @@ public sealed class ScrewdriverTools : DragTool
             StartRoutine(ShowPupPap());
         }
     }
+
+    // The game's own offer pop-up, when the loaded content provides one.
+    private static GameObject? CatalogueOffer() =>
+        ManagerGames.StaticContent != null && Content.TemplateCatalogue.Has(GoldenScrewsOfferName)
+            ? Content.TemplateCatalogue.Get(GoldenScrewsOfferName, ManagerGames.StaticContent)
+            : null;
+
+    /// <summary>Catalogue name of the golden-screw offer pop-up.</summary>
+    public const string GoldenScrewsOfferName = "offer/golden-screws";
 
     /// <summary>Opens the golden-screw offer on the game's canvas 2.5 s later and hands it this screwdriver.</summary>
     public IEnumerator ShowPupPap()
