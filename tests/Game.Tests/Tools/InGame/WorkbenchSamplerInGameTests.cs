@@ -61,6 +61,12 @@ public sealed class WorkbenchSamplerInGameTests
             var guard = 0;
             while (tool.Alive() && !tool.GameObject.IsPendingDestroy && guard++ < 400)
             {
+                // The golden-screw offer waits for an answer, as a player would give it.
+                if (game.Scene.World.FindObjectOfType<Sawdust.Game.Meta.Offers.UIRewardScrew>() is { } offer && !offer.GameObject.IsPendingDestroy)
+                {
+                    offer.GetComponentsInChildren<Sawdust.Platform.UI.Button>().Single(b => b.GameObject.Name == "BtNoThanks").InvokeClick();
+                }
+
                 if (finger.IsIdle)
                 {
                     finger.Press(Centre);
