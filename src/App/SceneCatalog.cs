@@ -25,13 +25,13 @@ public static class SceneCatalog
     // The tool scenes: each model family in its grades, a pencil line, a sawn plank.
     static SceneCatalog()
     {
-        foreach (var (name, build) in ToolShowcase.Scenes.Concat(Sawdust.Game.Flow.Colour.ColourShowcase.Scenes))
+        foreach (var (name, build) in ToolShowcase.Scenes.Concat(Sawdust.Game.Flow.Colour.ColourShowcase.Scenes).Concat(Sawdust.Game.Tools.Workbench.WorkbenchShowcase.Scenes))
         {
             Scenes[name] = _ => build;
         }
 
         // The game jumping into a sampler tool level, worked by a scripted finger.
-        foreach (var level in new[] { 2, 3 })
+        foreach (var level in new[] { 2, 3, 5, 6, 7, 8 })
         {
             Scenes[$"tools-sampler-{level}"] = services => world =>
             {

@@ -19,7 +19,7 @@ public static class PlaneModels
 
     private const int RibbonSegments = 28;
     private const int CurlFrames = 12;
-    private static readonly Color ShavingColour = Color.FromHex("#F4D3A1");
+    private static readonly Color ShavingColour = Color.FromHex("#FBE2B4");
     private static Mesh? _shaving;
     private static GameObject? _chip;
 
@@ -32,8 +32,8 @@ public static class PlaneModels
         Part(root, "Body", MeshBuilder.Box(new Vector3(0.24f, 0.04f, 0.06f)), wood, new Vector3(0f, 0.032f, 0f));
         Part(root, "Knob", MeshBuilder.Lathe([new(0f, 0f), new(0.016f, 0f), new(0.02f, 0.02f), new(0.014f, 0.04f), new(0f, 0.042f)], segments: 16), WorkbenchIcons.Accent(grade), new Vector3(0.085f, 0.052f, 0f));
         Part(root, "Tote", MeshBuilder.Extrude([new(-0.02f, 0f), new(0.02f, 0f), new(0.012f, 0.06f), new(-0.018f, 0.07f), new(-0.03f, 0.06f)], 0.022f, "Plane Tote"), WorkbenchIcons.Accent(grade), new Vector3(-0.08f, 0.052f, 0f));
-        Part(root, "Iron", MeshBuilder.Box(new Vector3(0.008f, 0.09f, 0.05f)), metal, new Vector3(-0.01f, 0.06f, 0f), new Vector3(0f, 0f, 40f));
-        Part(root, "Lever Cap", MeshBuilder.Box(new Vector3(0.012f, 0.05f, 0.04f)), ToolPalette.Chrome, new Vector3(-0.022f, 0.07f, 0f), new Vector3(0f, 0f, 40f));
+        Part(root, "Iron", MeshBuilder.Box(new Vector3(0.005f, 0.075f, 0.044f)), metal, new Vector3(-0.012f, 0.06f, 0f), new Vector3(0f, 0f, 40f));
+        Part(root, "Lever Cap", MeshBuilder.Box(new Vector3(0.008f, 0.04f, 0.034f)), ToolPalette.Chrome, new Vector3(-0.02f, 0.066f, 0f), new Vector3(0f, 0f, 40f));
         return root;
     }
 
@@ -105,18 +105,18 @@ public static class PlaneModels
         return mesh;
     }
 
-    // The ribbon's two edges at growth p: it leaves the mouth rising backwards (−X) and curls over
-    // forwards with a radius that tightens as it grows.
+    // The ribbon's two edges at growth p: it leaves the mouth running forwards (+X) and curls up and
+    // over with a radius that tightens as it grows.
     private static Vector3[] Ribbon(float p)
     {
-        var length = 0.012f + (0.14f * p);
-        var radius = 0.03f - (0.012f * p);
+        var length = 0.02f + (0.2f * p);
+        var radius = 0.04f - (0.018f * p);
         var vertices = new Vector3[(RibbonSegments + 1) * 2];
         for (var k = 0; k <= RibbonSegments; k++)
         {
             var s = length * k / RibbonSegments;
             var angle = s / radius;
-            var centre = new Vector3(-radius * MathF.Sin(angle), 0.012f + (radius * (1f - MathF.Cos(angle))), 0f);
+            var centre = new Vector3(radius * MathF.Sin(angle), 0.012f + (radius * (1f - MathF.Cos(angle))), 0f);
             vertices[k * 2] = centre + new Vector3(0f, 0f, -ShavingWidth * 0.5f);
             vertices[(k * 2) + 1] = centre + new Vector3(0f, 0f, ShavingWidth * 0.5f);
         }

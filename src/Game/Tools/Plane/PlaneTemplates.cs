@@ -32,13 +32,13 @@ public static class PlaneTemplates
         tool.HideObject = WorkbenchModels.Holder(root, WorkbenchKind.Plane);
 
         var shaving = root.CreateChild("Shaving");
-        shaving.Transform.LocalPosition = new System.Numerics.Vector3(-0.02f, 0.03f, 0f);
+        shaving.Transform.LocalPosition = new System.Numerics.Vector3(0.004f, 0.041f, 0f);
         MeshRenderer.Attach(shaving, PlaneModels.Shaving(), PlaneModels.ShavingMaterial());
         var curl = shaving.AddComponent<VertexAnimation>();
         curl.IsPlaying = false;
         tool.pointCache = curl;
         var chips = root.CreateChild("Chip Point");
-        chips.Transform.LocalPosition = new System.Numerics.Vector3(-0.05f, 0.09f, 0.05f);
+        chips.Transform.LocalPosition = new System.Numerics.Vector3(-0.06f, 0.1f, 0.06f);
         tool.PointChips = chips.Transform;
         tool.Chipss = PlaneModels.Chip();
         return root;

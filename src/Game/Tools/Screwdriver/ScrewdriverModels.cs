@@ -18,7 +18,6 @@ public static class ScrewdriverModels
     /// <summary>Shank length of a screw of size 0; each size above adds <see cref="ScrewdriverTools.ShiftPerSize"/>.</summary>
     public const float ShortestScrew = 0.03f;
 
-    private static readonly Vector3 AlongZ = new(90f, 0f, 0f);
     private static readonly Dictionary<int, GameObject> Screws = new();
     private static GameObject? _head;
     private static Material? _black;
@@ -37,11 +36,20 @@ public static class ScrewdriverModels
     {
         var (root, skin) = SkinRoot($"Screwdriver {ToolGrade.Names[grade]}");
         var seat = Empty(root, "Screw Seat", Vector3.Zero);
-        var bit = Empty(root, "Bit", Vector3.Zero);
-        Part(bit, "Shaft", MeshBuilder.Cylinder(0.004f, 0.12f, segments: 10), grade == ToolGrade.Pro ? ToolPalette.Chrome : ToolPalette.Steel, new Vector3(0f, 0f, 0.06f), AlongZ);
-        Part(bit, "Tip", MeshBuilder.Box(new Vector3(0.007f, 0.0015f, 0.01f)), ToolPalette.SteelDark, new Vector3(0f, 0f, 0.004f));
-        Part(bit, "Handle", MeshBuilder.Lathe([new(0f, 0f), new(0.012f, 0f), new(0.017f, 0.03f), new(0.016f, 0.08f), new(0.012f, 0.095f), new(0f, 0.1f)], segments: 16), WorkbenchIcons.Accent(grade), new Vector3(0f, 0f, 0.12f), AlongZ);
-        Part(bit, "Ferrule", MeshBuilder.Cylinder(0.0125f, 0.008f, segments: 16), grade == ToolGrade.Pro ? ToolPalette.Gold : ToolPalette.Chrome, new Vector3(0f, 0f, 0.122f), AlongZ);
+        // The bit turns about its own x axis, so that axis runs along the screwdriver.
+        var bit = Empty(root, "Bit", Vector3.Zero, new Vector3(0f, -90f, 0f));
+        var alongX = new Vector3(0f, 0f, -90f);
+        Part(bit, "Shaft", MeshBuilder.Cylinder(0.004f, 0.12f, segments: 10), grade == ToolGrade.Pro ? ToolPalette.Chrome : ToolPalette.Steel, new Vector3(0.06f, 0f, 0f), alongX);
+        Part(bit, "Tip", MeshBuilder.Box(new Vector3(0.01f, 0.0015f, 0.007f)), ToolPalette.SteelDark, new Vector3(0.004f, 0f, 0f));
+        Part(bit, "Handle", MeshBuilder.Lathe([new(0f, 0f), new(0.012f, 0f), new(0.017f, 0.03f), new(0.016f, 0.08f), new(0.012f, 0.095f), new(0f, 0.1f)], segments: 16), WorkbenchIcons.Accent(grade), new Vector3(0.12f, 0f, 0f), alongX);
+        Part(bit, "Ferrule", MeshBuilder.Cylinder(0.0125f, 0.008f, segments: 16), grade == ToolGrade.Pro ? ToolPalette.Gold : ToolPalette.Chrome, new Vector3(0.122f, 0f, 0f), alongX);
+        for (var k = 0; k < 6; k++)
+        {
+            // Ribs on the grip, so the turning shows.
+            var angle = k * MathF.PI / 3f;
+            Part(bit, "Rib", MeshBuilder.Box(new Vector3(0.06f, 0.004f, 0.004f)), grade == ToolGrade.Pro ? ToolPalette.Gold : ToolPalette.Cream, new Vector3(0.17f, MathF.Cos(angle) * 0.0165f, MathF.Sin(angle) * 0.0165f));
+        }
+
         var lamp = Empty(root, "Light", new Vector3(0f, 0.02f, 0.02f));
         var light = lamp.AddComponent<Light>();
         light.Type = LightType.Point;

@@ -44,12 +44,13 @@ public static class WeldingModels
 
         var bead = Template.Create("Weld Bead");
         var drop = bead.CreateChild("Drop");
-        drop.Transform.LocalScale = new Vector3(0.6f, 1f, 1f);
-        MeshRenderer.Attach(drop, MeshBuilder.Sphere(0.012f, 12, 8, name: "Weld Bead"), ToolPalette.Lit(Color.FromHex("#8C8A92")));
+        // Long enough along the seam (local Y) that neighbours overlap at the widest spacing.
+        drop.Transform.LocalScale = new Vector3(0.55f, 1.5f, 1f);
+        MeshRenderer.Attach(drop, MeshBuilder.Sphere(0.013f, 12, 8, name: "Weld Bead"), ToolPalette.Lit(Color.FromHex("#7E7F8C")));
         var ripple = bead.CreateChild("Ripple");
-        ripple.Transform.LocalPosition = new Vector3(0.003f, 0.004f, 0f);
-        ripple.Transform.LocalScale = new Vector3(0.5f, 0.55f, 0.9f);
-        MeshRenderer.Attach(ripple, MeshBuilder.Sphere(0.011f, 10, 6, name: "Weld Ripple"), ToolPalette.Lit(Color.FromHex("#B9A88F")));
+        ripple.Transform.LocalPosition = new Vector3(0.0035f, 0.006f, 0f);
+        ripple.Transform.LocalScale = new Vector3(0.45f, 0.7f, 0.85f);
+        MeshRenderer.Attach(ripple, MeshBuilder.Sphere(0.012f, 10, 6, name: "Weld Ripple"), ToolPalette.Lit(Color.FromHex("#A7A9B4")));
         bead.AddComponent<RandomSvarka>();
         _bead = bead;
         return bead;
@@ -74,10 +75,10 @@ public static class WeldingModels
         spray.PlayOnAwake = true;
         spray.StartLifetime = new FloatRange(0.25f, 0.6f);
         spray.StartSpeed = new FloatRange(0.4f, 1.2f);
-        spray.StartSize = new FloatRange(0.003f, 0.008f);
-        spray.StartColor = Color.FromHex("#FFC04D");
+        spray.StartSize = new FloatRange(0.006f, 0.014f);
+        spray.StartColor = Color.FromHex("#FFD166");
         spray.GravityModifier = 1f;
-        spray.EmissionRate = 160f;
+        spray.EmissionRate = 260f;
         spray.ShapeAngle = 70f;
         spray.ShapeRadius = 0.005f;
         spray.MaxParticles = 300;

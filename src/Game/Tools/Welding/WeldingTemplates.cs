@@ -23,7 +23,7 @@ public static class WeldingTemplates
         audio.Clip = WorkbenchSounds.Weld;
         audio.Loop = true;
         var tool = root.AddComponent<WeldTools>();
-        tool.MoveSpeed = 20f;
+        tool.MoveSpeed = 80f;
         tool.rigidbody = body;
         tool.audioSource = audio;
         tool.Obj = root;

@@ -13,14 +13,14 @@ public class WeldToolsTests
 
     private static readonly Vector3[] Seam = [new(-1f, 0.2f, 0f), new(-0.5f, 0f, 0f), new(0.5f, 0f, 0f)];
 
-    // MoveSpeed 20: a rightward drag of 100 px moves 100 / 2000 = 0.05 per physics step; a leftward
+    // MoveSpeed 80: a rightward drag of 400 px moves 400 / 8000 = 0.05 per physics step; a leftward
     // one, or one that is only vertical, the lowest step.
     [Theory]
-    [InlineData(100f, 0f, 0.05f)]
+    [InlineData(400f, 0f, 0.05f)]
     [InlineData(-100f, 0f, 0.01f)]
     [InlineData(0f, 100f, 0.01f)]
     [InlineData(5f, 60f, 0.01f)]
-    [InlineData(900f, 0f, 0.1f)]
+    [InlineData(2000f, 0f, 0.1f)]
     public void Only_a_rightward_drag_speeds_the_torch_up(float dx, float dy, float step)
     {
         var rig = new ToolRig(Seam);
