@@ -39,9 +39,13 @@ internal static class AutoplayHost
         player = null;
         recorder = null;
         var scripted = options.Autoplay ? new ScriptedInput { ScreenWidth = screen.Width, ScreenHeight = screen.Height } : null;
+        var current = world.TryGet<InputSystem>(out var system) ? system.Source : null;
+
+        // In the window the keys still come from the keyboard; the fingers are the autoplayer's.
+        IInputSource? played = scripted == null ? null : options.Headless || current == null ? scripted : new AutoplayWindowInput(current, scripted);
         if (options.Record != null)
         {
-            IInputSource source = scripted ?? (world.TryGet<InputSystem>(out var system) ? system.Source : new ScriptedInput { ScreenWidth = screen.Width, ScreenHeight = screen.Height });
+            IInputSource source = played ?? current ?? new ScriptedInput { ScreenWidth = screen.Width, ScreenHeight = screen.Height };
             try
             {
                 recorder = InputRecorder.Install(world, source, options.Record, options.Seed, options.FrameTime, clockStart.ToUnixTimeMilliseconds(), (screen.Width, screen.Height, screen.Dpi));
@@ -52,9 +56,9 @@ internal static class AutoplayHost
                 return false;
             }
         }
-        else if (scripted != null)
+        else if (played != null)
         {
-            InputSystem.Install(world, scripted);
+            InputSystem.Install(world, played);
         }
 
         if (scripted != null)

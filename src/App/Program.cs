@@ -86,6 +86,12 @@ public static class Program
                     return 2;
                 }
 
+                if (options.Tour != null && options.Orders == null)
+                {
+                    // The tour plays the sampler and every order of the catalogue once.
+                    options = options with { Orders = Math.Max(1, content.Orders.Count(o => o != null)) };
+                }
+
                 // The autoplayer reaches another order through the developer list, as a developer would.
                 SceneCatalog.UseContent(content, options.Order != null ? options with { Dev = true } : options);
             }

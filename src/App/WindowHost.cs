@@ -1,3 +1,4 @@
+using Sawdust.Game.Autoplay;
 using Sawdust.Platform.Application;
 using Sawdust.Platform.Desktop.Hosting;
 using Sawdust.Platform.Desktop.Windowing;
@@ -20,6 +21,7 @@ internal static class WindowHost
     /// runs the loop; returns the exit code.</summary>
     public static int Run(World world, LaunchOptions options, AppServices services, Action<ScreenFacts> screenKnown, DateTimeOffset clockStart, CancellationToken cancel)
     {
+        ScreenTour? tour = null;
         DesktopHost host;
         try
         {
@@ -28,6 +30,7 @@ internal static class WindowHost
                 Frames = options.Frames,
                 FixedFrameTime = options.FixedFrameTime ? options.FrameTime : null,
                 Screenshot = options.Screenshot,
+                PictureRequest = options.Tour != null ? () => tour?.TakeRequest() : null,
             }, services.Log);
         }
         catch (WindowOpenException e)
@@ -40,6 +43,11 @@ internal static class WindowHost
         {
             screenKnown(host.Window.ScreenFacts);
             world.LoadScene(SceneCatalog.Builder(options.Scene, services));
+            if (options.Scene == "game")
+            {
+                Sawdust.Game.Inspector.InspectorOverlay.Install(world);
+            }
+
             if (!AutoplayHost.TrySetUp(world, options, host.Window.ScreenFacts, clockStart, out var player, out var recorder))
             {
                 return 1;
@@ -56,9 +64,23 @@ internal static class WindowHost
 
                 // In the window the autoplayer plays at the window's pace and ends the run when done.
                 world.AddSystem(FramePhase.AfterLateUpdate, new QuitWhenDone(player));
+                if (options.Tour != null)
+                {
+                    try
+                    {
+                        tour = ScreenTour.Install(world, options.Tour);
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    {
+                        Console.Error.WriteLine($"sawdust: cannot save the tour into {options.Tour}: {e.Message}");
+                        return 1;
+                    }
+                }
+
                 var started = TimeProvider.System.GetTimestamp();
                 var code = host.Run(cancel);
                 recorder?.Finish();
+                tour?.WriteIndex();
                 var report = AutoplayHost.Report(player, TimeProvider.System.GetElapsedTime(started).TotalSeconds);
                 return code != 0 ? code : report;
             }

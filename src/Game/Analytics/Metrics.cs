@@ -32,6 +32,7 @@ public static partial class Metrics
     public static void Reset()
     {
         _receivers = AnalyticsReceivers.None;
+        Observer = null;
         TimeNow = 0;
         ResetOrder();
     }
@@ -59,6 +60,10 @@ public static partial class Metrics
         return "Vip" + Num(store.GetInt(SavedKeys.VipEpisode) + 1) + "Lvl" + Num(store.GetInt(SavedKeys.Level));
     }
 
+    /// <summary>Told of every event as it is sent: name, key, value and the receivers it went to
+    /// (the developer inspector listens; nothing else may change what is sent).</summary>
+    public static Action<string, string, object?, string>? Observer;
+
     private static void Send(string name, string key, object? value, string? trackerName = null)
     {
         var parameters = new Dictionary<string, object?>(1, StringComparer.Ordinal) { [key] = value };
@@ -67,10 +72,15 @@ public static partial class Metrics
         receivers.ProductAnalytics.Flush();
         receivers.Track(trackerName ?? name + "-" + key, parameters);
         receivers.Log.Debug(key + "=" + Convert.ToString(value, CultureInfo.InvariantCulture));
+        Observer?.Invoke(name, key, value, trackerName == null ? "analytics, tracker" : "analytics, tracker as " + trackerName);
     }
 
     private static void SendAttribution(string name, string key, string value)
     {
-        _receivers.Attribution?.SendEvent(name, new Dictionary<string, string>(1, StringComparer.Ordinal) { [key] = value });
+        if (_receivers.Attribution is { } attribution)
+        {
+            attribution.SendEvent(name, new Dictionary<string, string>(1, StringComparer.Ordinal) { [key] = value });
+            Observer?.Invoke(name, key, value, "attribution");
+        }
     }
 }

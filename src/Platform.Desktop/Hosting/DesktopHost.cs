@@ -99,11 +99,12 @@ public sealed class DesktopHost : IDisposable
                 _world.Step(delta);
                 FrameCount++;
 
+                var requested = _options.PictureRequest?.Invoke();
                 var capture = _options.Screenshot != null && _options.Frames == FrameCount;
                 var (minimised, focused) = _options.WindowState?.Invoke() ?? (_window.IsMinimised, _window.IsFocused);
                 if (_activity.Observe(minimised, focused))
                 {
-                    if (!DrawFrame(capture))
+                    if (!DrawFrame(capture ? _options.Screenshot : null, requested))
                     {
                         exit = 1;
                     }
@@ -149,20 +150,26 @@ public sealed class DesktopHost : IDisposable
         _window.Dispose();
     }
 
-    /// <summary>Draws one frame; with <paramref name="capture"/> saves it before presenting. False when the capture failed.</summary>
-    private bool DrawFrame(bool capture)
+    /// <summary>Draws one frame; saves it before presenting to <paramref name="screenshot"/> (the
+    /// run's last picture) and <paramref name="requested"/> (one asked for). False when a save failed.</summary>
+    private bool DrawFrame(string? screenshot, string? requested)
     {
         var ok = true;
         Raylib.BeginDrawing();
         try
         {
             _renderer.Draw(_world, _window.Letterbox, _window.Height);
-            if (capture)
+            foreach (var path in new[] { requested, screenshot })
             {
+                if (path == null)
+                {
+                    continue;
+                }
+
                 try
                 {
-                    ScreenCapture.SavePng(_options.Screenshot!);
-                    _log.Info($"Saved the window's picture to {Path.GetFullPath(_options.Screenshot!)}.");
+                    ScreenCapture.SavePng(path);
+                    _log.Info($"Saved the window's picture to {Path.GetFullPath(path)}.");
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {

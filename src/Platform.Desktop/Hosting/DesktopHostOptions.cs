@@ -30,4 +30,8 @@ public sealed record DesktopHostOptions
     /// <summary>Longest real frame time fed to the world: a window dragged or stalled for seconds
     /// resumes with one ordinary frame instead of a burst of catch-up.</summary>
     public float MaxFrameTime { get; init; } = 0.25f;
+
+    /// <summary>Asked after every frame's step: a path to save that frame's picture to as PNG, or
+    /// null for none (a tour of the screens takes its pictures this way).</summary>
+    public Func<string?>? PictureRequest { get; init; }
 }

@@ -61,4 +61,8 @@ public sealed record LaunchOptions
 
     /// <summary>Recording to play back headless (<c>--replay FILE</c>); null plays live.</summary>
     public string? Replay { get; init; }
+
+    /// <summary>Folder the screen tour saves its pictures and index into (<c>--tour DIR</c>): the
+    /// autoplayer plays the sampler and every order in the window; null takes no tour.</summary>
+    public string? Tour { get; init; }
 }

@@ -24,6 +24,8 @@ public static class LaunchOptionsParser
           --autoplay          let the autoplayer play (headless or in the window)
           --order E           with --autoplay: start at catalogue entry E (0 is the sampler)
           --orders K          with --autoplay: stop after K finished orders and print a summary
+          --tour DIR          in the window: autoplay the sampler and every order, saving a PNG of
+                              every screen and tool step into DIR, with an index.html
           --record FILE       record the session's input (touches and keys per frame) into FILE
           --replay FILE       play a recorded session back headless
           --help              show this text
@@ -35,7 +37,9 @@ public static class LaunchOptionsParser
     /// <exception cref="UsageException">An unknown option, a missing or bad value, or
     /// <c>--screenshot</c> without <c>--frames</c> or with <c>--headless</c>, <c>--order</c> or
     /// <c>--orders</c> without <c>--autoplay</c>, <c>--replay</c> with <c>--autoplay</c>,
-    /// <c>--record</c> or <c>--screenshot</c>. <c>--replay</c> implies <c>--headless</c>.</exception>
+    /// <c>--record</c> or <c>--screenshot</c>, <c>--tour</c> with <c>--headless</c>. <c>--replay</c>
+    /// implies <c>--headless</c>; <c>--tour</c> implies <c>--autoplay</c> from entry 0 unless
+    /// <c>--order</c> says otherwise.</exception>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         var o = new LaunchOptions();
@@ -98,6 +102,9 @@ public static class LaunchOptionsParser
 
                     o = o with { Orders = k };
                     break;
+                case "--tour":
+                    o = o with { Tour = NonEmpty(a, Next(args, ref i)) };
+                    break;
                 case "--record":
                     o = o with { Record = NonEmpty(a, Next(args, ref i)) };
                     break;
@@ -125,6 +132,16 @@ public static class LaunchOptionsParser
         if (o.Screenshot != null && o.Headless)
         {
             throw new UsageException("--screenshot needs a window; leave out --headless.");
+        }
+
+        if (o.Tour != null && (o.Headless || o.Replay != null))
+        {
+            throw new UsageException("--tour takes pictures of the window; leave out --headless and --replay.");
+        }
+
+        if (o.Tour != null)
+        {
+            o = o with { Autoplay = true, Order = o.Order ?? 0 };
         }
 
         if (o.Replay != null && (o.Autoplay || o.Record != null || o.Screenshot != null))

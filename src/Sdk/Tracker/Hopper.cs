@@ -39,6 +39,10 @@ public static class Hopper
     /// <summary>Whether the upload loop is running.</summary>
     public static bool IsCollecting => _collectingRunning;
 
+    /// <summary>How the last upload ended, in one line ("events accepted", "user properties failed:
+    /// …"); null before the first upload.</summary>
+    public static string? LastUploadResult { get; private set; }
+
     /// <summary>Whether an upload cycle is in progress now.</summary>
     internal static bool IsCycleRunning => _cycleRunning;
 
@@ -240,6 +244,7 @@ public static class Hopper
         _initialized = false;
         _cycleRunning = false;
         _cyclesCompleted = 0;
+        LastUploadResult = null;
         LastFailure.Clear();
         _reportedRepairs = JsonValues.Repair.None;
         HopperStorage.ResetForTests();
@@ -255,6 +260,7 @@ public static class Hopper
         catch (Exception e)
         {
             var message = e.Message;
+            LastUploadResult = what + " failed: " + message;
             if (!LastFailure.TryGetValue(what, out var last) || last != message)
             {
                 LastFailure[what] = message;
@@ -265,6 +271,7 @@ public static class Hopper
         }
 
         LastFailure.Remove(what);
+        LastUploadResult = what + " accepted";
         onAccepted();
         return true;
     }
