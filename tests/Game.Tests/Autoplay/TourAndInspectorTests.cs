@@ -59,7 +59,7 @@ public sealed partial class TourAndInspectorTests : IDisposable
         Assert.False(inspector.Shown);
         var report = inspector.Report.Text(game.Scene.World);
         Assert.Contains("Events_funnel  Order#1_Accept=1  -> analytics, tracker", report, StringComparison.Ordinal);
-        Assert.Contains("scene=level, order 1, level 1", report, StringComparison.Ordinal);
+        Assert.Contains("\n" + AutoplayEyes.Where(game.Scene.World) + "\n", report, StringComparison.Ordinal);
         Assert.Contains("last upload: none yet", report, StringComparison.Ordinal);
         Assert.Equal(game.SentKeys.Count, inspector.Report.EventsSeen);
         Assert.False(player.Finished);
