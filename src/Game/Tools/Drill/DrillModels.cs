@@ -72,9 +72,10 @@ public static class DrillModels
     {
         var fx = SawdustParticles.Attach(owner, parent, at, rate: 110f);
         var chips = fx.particles[^1];
-        chips.StartSize = new FloatRange(0.006f, 0.016f);
-        chips.StartSpeed = new FloatRange(0.25f, 0.6f);
-        chips.ShapeAngle = 80f;
+        chips.StartSize = new FloatRange(0.01f, 0.02f);
+        chips.StartSpeed = new FloatRange(0.3f, 0.7f);
+        chips.ShapeAngle = 85f;
+        chips.ShapeRadius = 0.01f;
         chips.Transform.LocalRotation = Rotation.Euler(-90f, 0f, 0f);
         return fx;
     }

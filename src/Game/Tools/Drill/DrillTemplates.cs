@@ -33,7 +33,9 @@ public static class DrillTemplates
         tool.SverloPosition = root.CreateChild("Bit Seat").Transform;
         tool.DefaultBit = DrillModels.Bit();
         tool.materialRez = new Sawdust.Platform.Rendering.Material("Drilled Plug") { Color = Sawdust.Game.Tools.Skins.ToolPalette.Wood };
-        tool.controlFX = DrillModels.Chips(root, root, new Vector3(0f, 0f, 0.004f));
+        // The chips leave the hole's mouth: half a bit's length above the tip, where the surface is
+        // once the bit is in.
+        tool.controlFX = DrillModels.Chips(root, root, new Vector3(0f, 0f, DrillModels.BitLength * 0.5f));
         return root;
     }
 }
