@@ -22,11 +22,23 @@ internal static class WindowHost
     public static int Run(World world, LaunchOptions options, AppServices services, Action<ScreenFacts> screenKnown, DateTimeOffset clockStart, CancellationToken cancel)
     {
         ScreenTour? tour = null;
+        Multisampling multisampling;
+        try
+        {
+            multisampling = GraphicsProbe.Parse(services.Config.GetString(DesktopConfigKeys.Multisampling));
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"sawdust: setting {DesktopConfigKeys.Multisampling}: {e.Message.Split(" (Parameter")[0]}.");
+            return 2;
+        }
+
         DesktopHost host;
         try
         {
             host = DesktopHost.Open(world, new DesktopHostOptions
             {
+                Window = new WindowSettings { Multisampling = multisampling },
                 Frames = options.Frames,
                 FixedFrameTime = options.FixedFrameTime ? options.FrameTime : null,
                 Screenshot = options.Screenshot,

@@ -81,6 +81,11 @@ public sealed class DesktopHost : IDisposable
     {
         var exit = 0;
         var last = _clock.GetTimestamp();
+
+        // The cap waits on the cancel handle: a signal ends the wait at once.
+        var pacer = _options.FrameCap
+            ? new FramePacer(_clock, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()), _options.Window.VSync, t => cancel.WaitHandle.WaitOne(t))
+            : null;
         try
         {
             while (!cancel.IsCancellationRequested && !_world.QuitRequested && !_window.CloseRequested
@@ -108,6 +113,8 @@ public sealed class DesktopHost : IDisposable
                     {
                         exit = 1;
                     }
+
+                    Pace(pacer);
                 }
                 else
                 {
@@ -148,6 +155,22 @@ public sealed class DesktopHost : IDisposable
         _audio.Dispose();
         _renderer.Dispose();
         _window.Dispose();
+    }
+
+    /// <summary>Waits until the next frame is due when the swap does not; says once when the cap takes over from vsync.</summary>
+    private void Pace(FramePacer? pacer)
+    {
+        if (pacer == null)
+        {
+            return;
+        }
+
+        var capping = pacer.Capping;
+        pacer.EndFrame();
+        if (!capping && pacer.Capping)
+        {
+            _log.Info($"Vsync does not hold the frame rate here; the loop is capped at {pacer.RefreshRate:0} frames per second.");
+        }
     }
 
     /// <summary>Draws one frame; saves it before presenting to <paramref name="screenshot"/> (the

@@ -27,6 +27,11 @@ public sealed record DesktopHostOptions
     /// window (tests script it).</summary>
     public Func<(bool Minimised, bool Focused)>? WindowState { get; init; }
 
+    /// <summary>Hold the loop to the display's refresh rate (60 when unknown) whenever vsync does
+    /// not: no vsync asked for, or the swap seen not to wait. An idle screen then costs a fraction
+    /// of a core instead of all of them.</summary>
+    public bool FrameCap { get; init; } = true;
+
     /// <summary>Longest real frame time fed to the world: a window dragged or stalled for seconds
     /// resumes with one ordinary frame instead of a burst of catch-up.</summary>
     public float MaxFrameTime { get; init; } = 0.25f;

@@ -18,6 +18,9 @@ public sealed class DesktopWindow : IDisposable
         Settings = settings;
     }
 
+    /// <summary>Whether the last window opened asked for 4× multisampling (the choice of its settings, resolved).</summary>
+    public static bool Multisampled { get; private set; }
+
     /// <summary>The settings the window was opened with.</summary>
     public WindowSettings Settings { get; }
 
@@ -85,6 +88,8 @@ public sealed class DesktopWindow : IDisposable
             throw new InvalidOperationException("A window is already open in this process.");
         }
 
+        // The GL driver's per-frame buffers come from the C heap: keep it from shrinking every frame.
+        Hosting.NativeHeap.Configure();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Always run: a minimised window must not stop the loop (the game keeps serving signals and
         // timers; the host draws nothing while minimised).
@@ -94,7 +99,8 @@ public sealed class DesktopWindow : IDisposable
             flags |= ConfigFlags.VSyncHint;
         }
 
-        if (settings.Multisample)
+        Multisampled = GraphicsProbe.Multisample(settings.Multisampling);
+        if (Multisampled)
         {
             flags |= ConfigFlags.Msaa4xHint;
         }

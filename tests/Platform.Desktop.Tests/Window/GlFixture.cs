@@ -50,7 +50,7 @@ public sealed class GlFixture : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(255, 255, 255, 255));
         Drawer!.Draw(list, Window!.Letterbox, Window.Height, drawCanvas);
-        Hosting.ScreenCapture.SavePng(path);
+        Sawdust.Platform.Desktop.Hosting.ScreenCapture.SavePng(path);
         Raylib.EndDrawing();
         return Png.Load(path);
     }
