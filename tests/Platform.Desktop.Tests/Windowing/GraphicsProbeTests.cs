@@ -4,28 +4,25 @@ namespace Sawdust.Platform.Desktop.Tests.Windowing;
 
 public class GraphicsProbeTests
 {
-    public static TheoryData<string, bool, bool, bool?, bool> Cases => new()
+    public static TheoryData<string, bool, bool, bool> Cases => new()
     {
-        // environment (NAME=value;…), Linux, GPU device, X direct rendering, software expected
-        { "", true, true, true, false },
-        { "", true, true, false, true },
-        { "", true, true, null, false },
-        { "", true, false, true, true },
-        { "WAYLAND_DISPLAY=wayland-0", true, true, false, false },
-        { "LIBGL_ALWAYS_SOFTWARE=1", true, true, true, true },
-        { "LIBGL_ALWAYS_SOFTWARE=0", true, true, true, false },
-        { "LIBGL_ALWAYS_SOFTWARE=true", false, true, true, true },
-        { "GALLIUM_DRIVER=llvmpipe", true, true, true, true },
-        { "GALLIUM_DRIVER=radeonsi", true, true, true, false },
-        { "", false, false, false, false },
+        // environment (NAME=value;…), Linux, GPU device, software expected
+        { "", true, true, false },
+        { "", true, false, true },
+        { "LIBGL_ALWAYS_SOFTWARE=1", true, true, true },
+        { "LIBGL_ALWAYS_SOFTWARE=0", true, true, false },
+        { "LIBGL_ALWAYS_SOFTWARE=true", false, true, true },
+        { "GALLIUM_DRIVER=llvmpipe", true, true, true },
+        { "GALLIUM_DRIVER=radeonsi", true, true, false },
+        { "", false, false, false },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void SoftwareGlIsGuessedFromTheEnvironmentTheDevicesAndTheDisplay(string environment, bool linux, bool gpu, bool? direct, bool expected)
+    public void SoftwareGlIsGuessedFromTheEnvironmentTheDevicesAndTheDisplay(string environment, bool linux, bool gpu, bool expected)
     {
         var variables = environment.Split(';', StringSplitOptions.RemoveEmptyEntries).Select(v => v.Split('=')).ToDictionary(v => v[0], v => v[1]);
-        Assert.Equal(expected, GraphicsProbe.SoftwareLikely(name => variables.GetValueOrDefault(name), linux, () => gpu, () => direct));
+        Assert.Equal(expected, GraphicsProbe.SoftwareLikely(name => variables.GetValueOrDefault(name), linux, () => gpu));
     }
 
     [Theory]
