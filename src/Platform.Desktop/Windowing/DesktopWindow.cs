@@ -88,6 +88,22 @@ public sealed class DesktopWindow : IDisposable
             throw new InvalidOperationException("A window is already open in this process.");
         }
 
+        // Held until the window has its own connection: a resetting server is waited for, and one
+        // that never answers is an error here instead of a crash inside the window library.
+        DisplayHold? hold;
+        try
+        {
+            using var pause = new ManualResetEvent(false);
+            hold = DisplayHold.Take(TimeSpan.FromSeconds(3), t => pause.WaitOne(t));
+        }
+        catch (WindowOpenException)
+        {
+            Interlocked.Exchange(ref _openCount, 0);
+            throw;
+        }
+
+        using var held = hold;
+
         // The GL driver's per-frame buffers come from the C heap: keep it from shrinking every frame.
         Hosting.NativeHeap.Configure();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
