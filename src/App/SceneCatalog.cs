@@ -41,6 +41,17 @@ public static class SceneCatalog
             };
         }
 
+        // The game with one offer, window or scene opened over it.
+        foreach (var name in Sawdust.Game.Meta.Offers.OfferShowcase.Names)
+        {
+            Scenes[name] = services => world =>
+            {
+                AnalyticsSetup.Install(world, services.DataDir);
+                GameScene.Build(world, _content ??= ContentLoader.Load(ContentLoader.DefaultDirectory));
+                Sawdust.Game.Meta.Offers.OfferShowcase.Install(world, name);
+            };
+        }
+
         // The game jumping into the sampler's colour level (brush, torch, sander).
         Scenes["colour-sampler"] = services => world =>
         {

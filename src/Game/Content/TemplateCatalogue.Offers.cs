@@ -18,6 +18,8 @@ public static partial class TemplateCatalogue
         list.Add(new TemplateEntry(OfferTemplates.TipsPanel, _ => OfferTemplates.BuildTips()));
         list.Add(new TemplateEntry(OfferTemplates.GiftBadge, _ => OfferTemplates.BuildGiftBadge()));
         list.Add(new TemplateEntry(CourierTemplates.CourierPanel, c => CourierTemplates.BuildPanel(Get(OfferTemplates.GiftBadge, c))));
+        list.Add(new TemplateEntry(GiftTemplates.PosterSet, c => GiftTemplates.BuildPosters(Get(OfferTemplates.GiftBadge, c))));
+        list.Add(new TemplateEntry(GiftTemplates.Magazine, c => GiftTemplates.BuildMagazine(Get(OfferTemplates.GiftBadge, c))));
         list.Add(new TemplateEntry(CourierTemplates.CourierScene, c => CourierTemplates.BuildScene(Get(CourierTemplates.CourierPanel, c))));
     }
 }

@@ -60,6 +60,7 @@ public sealed partial class ManagerEpisode
         else
         {
             Metrics.SendLevelStart(Prefs.GetInt("NumLevelMetrica") + 1);
+            CreateBaners(ActiveLevel.Transform);
         }
     }
 

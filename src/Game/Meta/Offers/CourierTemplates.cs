@@ -30,7 +30,7 @@ public static class CourierTemplates
     {
         var go = Template.Create(CourierPanel);
         go.AddComponent<RectTransform>().StretchToParent();
-        var card = UiKit.Panel(null, "Card", go.Transform, new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(860f, 1000f), GamePalette.Cream, radius: 60);
+        var card = UiKit.Panel(null, "Card", go.Transform, new Vector2(0.5f, 0.27f), Vector2.Zero, new Vector2(860f, 1000f), GamePalette.Cream, radius: 60);
         UiKit.Label(null, "Title", card.Transform, Centre, new Vector2(0f, 400f), new Vector2(780f, 110f), "DELIVERY!", 84f, GamePalette.Walnut);
         UiKit.Label(null, "Line", card.Transform, Centre, new Vector2(0f, 300f), new Vector2(780f, 80f), "A better tool, free of charge", 48f, GamePalette.Ink);
         var picture = UiKit.Panel(null, "Tool", card.Transform, Centre, new Vector2(0f, 70f), new Vector2(340f, 340f), Color.White);
@@ -62,9 +62,9 @@ public static class CourierTemplates
         camera.FarClip = 40f;
         camera.FieldOfView = 50f;
         camera.BackgroundColor = GamePalette.Wall;
-        var eye = new Vector3(0f, 1.2f, -2.6f);
+        var eye = new Vector3(0.1f, 1.0f, -3.1f);
         view.Transform.LocalPosition = eye;
-        view.Transform.LocalRotation = Rotation.LookRotation(new Vector3(-0.2f, 0.45f, 0.2f) - eye, Vec.Up);
+        view.Transform.LocalRotation = Rotation.LookRotation(new Vector3(-0.1f, -0.15f, 0.3f) - eye, Vec.Up);
 
         ModelKit.Part(root, "Floor", MeshBuilder.Plane(6f, 6f), new Color(0.72f, 0.6f, 0.46f), new Vector3(0f, -0.02f, 1f));
         ModelKit.Part(root, "Wall", MeshBuilder.Box(new Vector3(6f, 3f, 0.1f)), GamePalette.Wall, new Vector3(0f, 1.5f, 1.6f));

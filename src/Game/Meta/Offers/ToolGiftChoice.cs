@@ -58,4 +58,17 @@ public sealed class ToolGiftChoice
 
     /// <summary>Stores the new grade.</summary>
     public void Grant() => Prefs.SetInt(nametool, leveltool);
+
+    /// <summary>The grant of a gift found in a level: the order's offer key <paramref name="orderKey"/>
+    /// and the new grade are stored, the badge <paramref name="badge"/> is shown and the level's
+    /// model of that tool is rebuilt at once.</summary>
+    public void GrantInLevel(Platform.Scene.World world, string orderKey, Platform.Scene.GameObject? badge)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        Prefs.SetInt(orderKey + Prefs.GetInt(SavedKeys.Episode).ToString(System.Globalization.CultureInfo.InvariantCulture), 1);
+        Grant();
+        IconGiftTool.Show(world, badge, Picture, NameLevel);
+        var skin = world.FindObjectsOfType<UpgradeSkin>().FirstOrDefault(s => s.NameTool == nametool);
+        skin?.SetLevelTool(leveltool);
+    }
 }
