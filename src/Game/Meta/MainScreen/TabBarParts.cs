@@ -41,18 +41,18 @@ public static class TabBarParts
         courier.TimerText = UiKit.Label(null, "Timer", buttons[2].Transform, Centre, new Vector2(0f, -40f), new Vector2(230f, 60f), "60:00", 44f, GamePalette.Gold);
         courier.Icon = Badge(buttons[2].Transform, "!");
         courier.TimerAnim = Pulse(courier.Icon);
-        (courier.UIWaning, courier.WarningText) = Warning(go.Transform, "Courier warning", new Vector2(260f * 0.5f, 0f));
+        (courier.UIWaning, courier.WarningText) = Warning(go.Transform, "Courier warning");
         buttons[2].OnClick.Add(Binding.Of(bar, static b => b.ClickCourier()));
         buttons[2].OnClick.Add(Binding.Of(courier, static c => c.Click()));
         bar.BtCourier = buttons[2];
 
         var vip = buttons[3].GameObject.AddComponent<StickerVipOrders>();
-        vip.DayText = UiKit.Label(null, "DayText", buttons[3].Transform, Centre, new Vector2(0f, -40f), new Vector2(230f, 60f), "", 26f, GamePalette.Gold);
+        vip.DayText = UiKit.Label(null, "DayText", buttons[3].Transform, Centre, new Vector2(0f, -40f), new Vector2(236f, 60f), "", 28f, GamePalette.Gold);
         vip.Sticker = vip.DayText.GameObject;
         vip.Icon = Badge(buttons[3].Transform, "!");
         vip.Clock = Badge(buttons[3].Transform, "...");
         vip.TimerAnim = Pulse(vip.Icon);
-        (vip.UIWaning, vip.WarningText) = Warning(go.Transform, "VIP warning", new Vector2(260f * 1.5f - 130f, 0f));
+        (vip.UIWaning, vip.WarningText) = Warning(go.Transform, "VIP warning");
         buttons[3].OnClick.Add(Binding.Of(bar, static b => b.ClickVipOrder()));
         buttons[3].OnClick.Add(Binding.Of(vip, static v => v.Click()));
         bar.BtVIPOrder = buttons[3];
@@ -99,11 +99,12 @@ public static class TabBarParts
         return player;
     }
 
-    private static (GameObject, Text) Warning(Transform parent, string name, Vector2 position)
+    private static (GameObject, Text) Warning(Transform parent, string name)
     {
-        var bubble = UiKit.Panel(null, name, parent, new Vector2(0.5f, 1f), new Vector2(position.X, 110f), new Vector2(620f, 150f), GamePalette.Ink, radius: 40);
+        // Over the tab strip itself, so the order card above the bar never hides it.
+        var bubble = UiKit.Panel(null, name, parent, Centre, Vector2.Zero, new Vector2(1040f, 190f), GamePalette.Ink, radius: 40);
         bubble.RaycastTarget = false;
-        var text = UiKit.Label(null, "WarningText", bubble.Transform, Centre, Vector2.Zero, new Vector2(600f, 140f), "", 40f, GamePalette.Cream);
+        var text = UiKit.Label(null, "WarningText", bubble.Transform, Centre, Vector2.Zero, new Vector2(1000f, 180f), "", 48f, GamePalette.Cream);
         bubble.GameObject.SetActive(false);
         return (bubble.GameObject, text);
     }

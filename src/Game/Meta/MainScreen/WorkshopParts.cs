@@ -74,18 +74,18 @@ public static class WorkshopParts
         var plate = go.CreateChild("Background");
         var background = plate.AddComponent<SpriteRenderer>();
         background.Sprite = sprite;
-        background.PixelsPerUnit = sprite.Region.Width / 2.2f;
+        background.PixelsPerUnit = sprite.Region.Width / 1.2f;
         label.Background = background;
         var text = go.CreateChild("Price");
         text.Transform.LocalPosition = new Vector3(0f, 0f, -0.05f);
         var priceText = text.AddComponent<TextMesh>();
-        priceText.CharacterSize = 0.12f;
+        priceText.CharacterSize = 0.4f;
         priceText.Color = GamePalette.Ink;
         priceText.Bold = true;
         label.PriceText = priceText;
-        label.uiUpgrade = Tag3D(go, "Buy", "TAP TO BUY", new Vector3(0f, -0.8f, -0.05f), GamePalette.Ink);
+        label.uiUpgrade = Tag3D(go, "Buy", "TAP TO BUY", new Vector3(0f, -0.75f, -0.05f), GamePalette.Ink);
         label.Fail = Tag3D(go, "Fail", "NO COINS", new Vector3(0f, 0.8f, -0.05f), GamePalette.Coral);
-        go.AddComponent<SphereCollider>().Radius = 1.1f;
+        go.AddComponent<SphereCollider>().Radius = 0.6f;
         go.SetActive(false);
     }
 
@@ -95,7 +95,7 @@ public static class WorkshopParts
         go.Transform.LocalPosition = position;
         var text = go.AddComponent<TextMesh>();
         text.Text = content;
-        text.CharacterSize = 0.07f;
+        text.CharacterSize = 0.2f;
         text.Color = color;
         text.Bold = true;
         go.SetActive(false);
@@ -104,7 +104,7 @@ public static class WorkshopParts
 
     private static void AddPiggyBank(GameObject root)
     {
-        var rest = new Vector3(-0.85f, 1.08f, 1.0f);
+        var rest = new Vector3(-0.7f, 1.08f, 1.0f);
         var parent = root.CreateChild("Piggy bank");
         parent.Transform.LocalPosition = rest;
         var pink = new Material("Pig") { Color = Color.FromHex("#F6A9B8") };
@@ -163,7 +163,7 @@ public static class WorkshopParts
         var timer = parent.CreateChild("Timer");
         timer.Transform.LocalPosition = new Vector3(0f, 0.33f, 0f);
         var timerText = timer.AddComponent<TextMesh>();
-        timerText.CharacterSize = 0.035f;
+        timerText.CharacterSize = 0.08f;
         timerText.Color = GamePalette.Ink;
         timerText.Bold = true;
         var timerAnim = timer.AddComponent<ClipPlayer>();

@@ -142,14 +142,10 @@ public static class UpgradeTemplates
         var blur = UiKit.Panel(null, "Blur", inner.Transform, Centre, Vector2.Zero, new Vector2(240f, 240f), GamePalette.Cream.WithAlpha(0.45f), radius: 32);
         blur.RaycastTarget = false;
         skin.Blur = blur.GameObject;
-        var lockBadge = UiKit.Panel(null, "Lock", inner.Transform, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(70f, 70f), GamePalette.Ink, radius: 20);
-        UiKit.Label(null, "Caption", lockBadge.Transform, Centre, Vector2.Zero, new Vector2(70f, 70f), "L", 44f, GamePalette.Gold);
-        lockBadge.RaycastTarget = false;
-        skin.Lock = lockBadge.GameObject;
-        var tick = UiKit.Panel(null, "Galochka", inner.Transform, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(70f, 70f), GamePalette.Mint, radius: 35);
-        UiKit.Label(null, "Caption", tick.Transform, Centre, Vector2.Zero, new Vector2(70f, 70f), "OK", 32f, Color.White);
-        tick.RaycastTarget = false;
-        skin.Galochka = tick.GameObject;
+        // The grade pictures carry their own padlock and tick; these are the switches the tile
+        // turns on and off, kept as plain elements so the marks are not drawn twice.
+        skin.Lock = UiKit.Element(null, "Lock", inner.Transform, Centre, Vector2.Zero, new Vector2(240f, 240f)).GameObject;
+        skin.Galochka = UiKit.Element(null, "Galochka", inner.Transform, Centre, Vector2.Zero, new Vector2(240f, 240f)).GameObject;
         return skin;
     }
 
