@@ -124,6 +124,9 @@ public sealed class PointsPositionTools : Behaviour
         Destroy(GameObject);
     }
 
+    /// <summary>Catalogue name of the tutorial hint.</summary>
+    public const string HintTemplate = "UITraining";
+
     /// <summary>Starts the hint routine: the hint shows once the camera path has released input.</summary>
     public void ActivateTraining() => StartRoutine(ShowTraining());
 
@@ -136,6 +139,12 @@ public sealed class PointsPositionTools : Behaviour
             {
                 break;
             }
+        }
+
+        // Without a hint of its own the step shows the game's tutorial hint.
+        if (!Training.Alive() && ManagerGames.StaticContent is { } content && Content.TemplateCatalogue.Has(HintTemplate))
+        {
+            Training = Instantiate(Content.TemplateCatalogue.Get(HintTemplate, content), Transform);
         }
 
         if (Training.Alive())

@@ -31,6 +31,11 @@ public sealed class SavesNotice : Behaviour
         if (Banner.Alive())
         {
             Banner!.SetActive(failing);
+            if (failing)
+            {
+                // Drawn over whatever the canvas shows now.
+                Banner.Transform.SetAsLastSibling();
+            }
         }
     }
 }

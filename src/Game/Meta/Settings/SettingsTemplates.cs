@@ -21,7 +21,7 @@ public static class SettingsTemplates
     public const string KeyWindowTemplate = "UIKey";
 
     /// <summary>Catalogue name of the tutorial hint.</summary>
-    public const string TrainingHint = "UITraining";
+    public const string TrainingHint = Flow.Level.PointsPositionTools.HintTemplate;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
@@ -109,7 +109,8 @@ public static class SettingsTemplates
         var c = canvas.AddComponent<Canvas>();
         c.SortOrder = 30;
         var hand = UiKit.Dot(null, "Hand", canvas.Transform, new Vector2(0.5f, 0.35f), Vector2.Zero, 160f, new Color(1f, 0.86f, 0.72f));
-        UiKit.Label(null, "Finger", hand.Transform, Centre, Vector2.Zero, new Vector2(160f, 160f), "☝", 110f, GamePalette.Walnut);
+        UiKit.Panel(null, "Finger", hand.Transform, Centre, new Vector2(0f, 95f), new Vector2(48f, 120f), new Color(1f, 0.86f, 0.72f), radius: 24).RaycastTarget = false;
+        UiKit.Dot(null, "Tip", hand.Transform, Centre, new Vector2(0f, 150f), 30f, new Color(1f, 0.95f, 0.9f));
         var caption = UiKit.Label(null, "Caption", canvas.Transform, new Vector2(0.5f, 0.35f), new Vector2(0f, -180f), new Vector2(900f, 120f), "Drag to work", 64f, GamePalette.Walnut);
         caption.RaycastTarget = false;
         var swipe = canvas.AddComponent<ClipPlayer>();
