@@ -98,6 +98,10 @@ public static class LevelFactory
             MeshRenderer.Attach(board, MeshBuilder.Box(size, kind), WoodMaterial(kind, WoodTone.Honey, 5));
         }
 
+        // Tools learn which part they work on from the trigger contact with a body tagged
+        // "WorkObject": nail heads, screw heads and weld beads are parented to it.
+        board.Tag = Tools.Control.DragTool.WorkObjectTag;
+        board.AddComponent<BoxCollider>().Size = size;
         return workpiece;
     }
 

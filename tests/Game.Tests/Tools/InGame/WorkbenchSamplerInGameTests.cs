@@ -89,6 +89,15 @@ public sealed class WorkbenchSamplerInGameTests
             Assert.Equal(2, level.GetComponentsInChildren<Sawdust.Game.Tools.Screwdriver.ScrewHead>().Count(h => h.GameObject.Name.StartsWith("Screw Head", StringComparison.Ordinal)) + game.Scene.World.FindObjectsOfType<Sawdust.Game.Tools.Screwdriver.ScrewHead>().Count(h => h.Transform.Parent == null));
         }
 
+        if (levelIndex == 7)
+        {
+            // The hammer only drives a nail into a workpiece it touches: the level's board must be
+            // a body the tools recognise, or no nail head is left.
+            var board = level.GetTransformWorkObject();
+            Assert.NotNull(board);
+            Assert.True(board!.GameObject.GetComponentsInChildren<Sawdust.Platform.Rendering.MeshRenderer>().Any(t => t.GameObject.Name.StartsWith("Nail Head", StringComparison.Ordinal)), "the hammer left nail heads on the board");
+        }
+
         if (levelIndex == 8)
         {
             Assert.True(game.Scene.World.FindObjectsOfType<Sawdust.Platform.Rendering.MeshRenderer>().Count(r => r.GameObject.Name.StartsWith("Drop", StringComparison.Ordinal)) > 40, "the welder laid its seams");
