@@ -177,6 +177,7 @@ public sealed class PiggyBank : OfferTimer, IPointerClickHandler
         if (ManagerGames.StaticBank.Alive())
         {
             ManagerGames.StaticBank!.ShowCoin();
+            CoinFlight.Launch(World, ParentBank.Alive() ? ParentBank!.Transform.Position : Transform.Position, ManagerGames.StaticBank);
         }
 
         if (Bank.Alive())

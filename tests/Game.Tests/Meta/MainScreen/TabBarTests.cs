@@ -105,7 +105,10 @@ public sealed class TabBarTests : IDisposable
         Assert.False(ManagerGames.StaticActiveEpisode!.GetComponent<Sawdust.Game.Flow.Episode.ManagerEpisode>()!.isActiveMainCourier);
 
         _fixture.World.FindObjectOfType<PopUpPiggyBank>()!.ClickСlaim();
+        _fixture.Scene.Step(3);
+        Assert.True(_fixture.World.FindObjectOfType<CoinFlight>()!.InFlight > 0);
         _fixture.Scene.StepSeconds(2.2f);
+        Assert.Null(_fixture.World.FindObjectOfType<CoinFlight>());
         Assert.Equal(300, Prefs.GetInt(SavedKeys.Coin));
         Assert.False(screen.animatorScene.GetBool("isActivePiggyBank"));
         Assert.True(screen.GetTabBar()!.GameObject.ActiveSelf);
