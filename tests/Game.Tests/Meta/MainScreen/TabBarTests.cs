@@ -76,13 +76,22 @@ public sealed class TabBarTests : IDisposable
     }
 
     [Fact]
-    public void A_workshop_label_arms_after_the_zoom_and_buys_once()
+    public void A_workshop_label_arms_after_the_zoom_is_disarmed_by_another_and_buys_once()
     {
         var screen = Start(coins: 180);
         screen.GetTabBar()!.Tab("BtWorkShop").InvokeClick();
         _fixture.Scene.Step(2);
         var label = screen.GetComponentsInChildren<LabelUpgrade>().First(l => l.ID == 1);
         Assert.Equal(180, label.Price);
+        var other = screen.GetComponentsInChildren<LabelUpgrade>().First(l => l.ID == 3);
+        label.Tap();
+        _fixture.Scene.StepSeconds(2.1f);
+        Assert.True(label.isShop);
+        other.Tap();
+        _fixture.Scene.Step(1);
+        Assert.False(label.isShop);
+        Assert.Equal(3, screen.GetCameraMove());
+
         label.Tap();
         _fixture.Scene.StepSeconds(2.1f);
         Assert.True(label.isShop);
