@@ -45,7 +45,9 @@ public static class AppRunner
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        var script = "exec dotnet \"$@\"";
+        // A test run started as a background job inherits an ignored interrupt signal, which the
+        // game would keep; the signal tests need the interrupt to reach it.
+        var script = "exec env --default-signal=INT dotnet \"$@\"";
         if (fileSizeKiB != null)
         {
             // The runtime maps its code through a file of its own, which the limit would stop.
