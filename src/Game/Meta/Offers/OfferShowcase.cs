@@ -16,7 +16,7 @@ public sealed class OfferShowcase : Behaviour
     public static IReadOnlyList<string> Names { get; } =
     [
         "offers-settings", "offers-rate", "offers-key", "offers-hint", "offers-saves",
-        "offers-paint", "offers-screws", "offers-tips", "offers-courier", "offers-posters", "offers-magazine",
+        "offers-paint", "offers-screws", "offers-wood", "offers-tips", "offers-courier", "offers-posters", "offers-magazine",
     ];
 
     /// <summary>Which scene this is.</summary>
@@ -59,6 +59,9 @@ public sealed class OfferShowcase : Behaviour
                 break;
             case "offers-screws":
                 Popup(OfferTemplates.GoldenScrewsOffer);
+                break;
+            case "offers-wood":
+                Popup(OfferTemplates.GoldenWoodOffer);
                 break;
             case "offers-tips":
                 Popup(OfferTemplates.TipsPanel);

@@ -62,6 +62,37 @@ public static class OfferTemplates
         return go;
     }
 
+    /// <summary>Catalogue name of the golden-wood pop-up.</summary>
+    public const string GoldenWoodOffer = "offer/golden-wood";
+
+    /// <summary>The golden-wood pop-up.</summary>
+    public static GameObject BuildGoldenWood()
+    {
+        var (go, card) = Card("UIRewardWood", "GOLDEN WOOD", "Make this piece shine in gold");
+        var plank = UiKit.Panel(null, "Plank", card, Centre, new Vector2(0f, 40f), new Vector2(520f, 150f), GamePalette.Gold, radius: 30);
+        UiKit.Panel(null, "Grain", plank.Transform, Centre, new Vector2(0f, 20f), new Vector2(440f, 14f), GamePalette.GoldDeep, radius: 7).RaycastTarget = false;
+        UiKit.Panel(null, "Grain", plank.Transform, Centre, new Vector2(-30f, -25f), new Vector2(360f, 14f), GamePalette.GoldDeep, radius: 7).RaycastTarget = false;
+        var offer = go.AddComponent<UIRewardWood>();
+        Answers(card, Binding.Of(offer, o => o.ClickReward()), Binding.Of(offer, o => o.ClickNoThanks()));
+        return go;
+    }
+
+    /// <summary>A small golden wood texture with darker grain lines.</summary>
+    public static Texture2D GoldenTexture()
+    {
+        var texture = new Texture2D(32, 32, name: "Golden wood");
+        for (var y = 0; y < 32; y++)
+        {
+            for (var x = 0; x < 32; x++)
+            {
+                var grain = (y + (x / 8)) % 6 == 0;
+                texture.SetPixel(x, y, grain ? GamePalette.GoldDeep : GamePalette.Gold);
+            }
+        }
+
+        return texture;
+    }
+
     /// <summary>The tips panel: "$100" to receive or skip.</summary>
     public static GameObject BuildTips()
     {
