@@ -34,6 +34,34 @@ public static class AutoplayEyes
         return tool != null && !tool.isBlock && !tool.isAutoMove ? tool : null;
     }
 
+    /// <summary>The colour tool (torch, sander, brush) waiting to be worked over the workpiece now,
+    /// or null.</summary>
+    public static Flow.Colour.ColourTool? ColourToolReady(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (ManagerGames.isBlockMove || ManagerGames.isActivePoPup)
+        {
+            return null;
+        }
+
+        foreach (var tool in world.FindObjectsOfType<Flow.Colour.ColourTool>())
+        {
+            if (tool.Enabled && tool.isMove && !tool.GameObject.IsPendingDestroy && tool.GameObject.ActiveInHierarchy)
+            {
+                return tool;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Where the workpiece of the level being played stands on the screen; null with no level.</summary>
+    public static Vector2? WorkpieceOnScreen(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return world.FindObjectOfType<ManagerLevel>()?.GetTransformWorkObject() is { } work ? OnScreen(world, work.Position) : null;
+    }
+
     /// <summary>The workpiece tool of the current step, whether or not it can be driven now.</summary>
     public static DragTool? LiveTool(World world)
     {

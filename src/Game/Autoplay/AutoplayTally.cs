@@ -3,17 +3,14 @@ using Sawdust.Game.Flow;
 namespace Sawdust.Game.Autoplay;
 
 /// <summary>
-/// Counts what the autoplayer has finished by watching the saved progress as a player watches
-/// the order counter: a level is done when the saved level number of an accepted order (1 or
-/// more) moves one on, an order when the current ordinary or VIP order moves on after at least one
-/// of its levels was played.
+/// Counts what the autoplayer has finished by watching the saved level number as a player watches
+/// the order's progress: it moving one on inside an accepted order (1 or more) is a level done;
+/// it falling back to 0 from a played level is the order's last level done and the order with it
+/// (the order counter itself may wrap round to the same number when the catalogue is short).
 /// </summary>
 public sealed class AutoplayTally
 {
-    private int _levelCount = -1;
-    private int _episode = -1;
-    private int _vip = -1;
-    private int _levelsThisOrder;
+    private int _level = -1;
 
     /// <summary>Orders finished.</summary>
     public int Orders { get; private set; }
@@ -22,44 +19,28 @@ public sealed class AutoplayTally
     public int Levels { get; private set; }
 
     /// <summary>Starts counting from what is saved now (nothing counted).</summary>
-    public void Rebase()
-    {
-        _levelCount = Prefs.GetInt(SavedKeys.Level);
-        _episode = Prefs.GetInt(SavedKeys.Episode);
-        _vip = Prefs.GetInt(SavedKeys.VipEpisode);
-        _levelsThisOrder = 0;
-    }
+    public void Rebase() => _level = Prefs.GetInt(SavedKeys.Level);
 
     /// <summary>Reads the saved progress once a frame.</summary>
     public void Look()
     {
-        if (_levelCount < 0)
+        if (_level < 0)
         {
             Rebase();
             return;
         }
 
-        var levelCount = Prefs.GetInt(SavedKeys.Level);
-        if (_levelCount >= 1 && levelCount == _levelCount + 1)
+        var level = Prefs.GetInt(SavedKeys.Level);
+        if (_level >= 1 && level == _level + 1)
         {
             Levels++;
-            _levelsThisOrder++;
         }
-
-        _levelCount = levelCount;
-        var episode = Prefs.GetInt(SavedKeys.Episode);
-        var vip = Prefs.GetInt(SavedKeys.VipEpisode);
-        if (episode != _episode || vip != _vip)
+        else if (_level >= 1 && level == 0)
         {
-            if (_levelsThisOrder > 0)
-            {
-                Orders++;
-            }
-
-            _levelsThisOrder = 0;
+            Levels++;
+            Orders++;
         }
 
-        _episode = episode;
-        _vip = vip;
+        _level = level;
     }
 }

@@ -136,6 +136,12 @@ public sealed class Autoplayer : IFrameSystem
             return;
         }
 
+        if (AutoplayEyes.ColourToolReady(world) != null)
+        {
+            Sweep(AutoplayEyes.WorkpieceOnScreen(world) ?? (InputState.Of(world).ScreenSize / 2f), InputState.Of(world).ScreenSize);
+            return;
+        }
+
         if (_choice.Pick(AutoplayEyes.ButtonsUp(world)) is { } press)
         {
             _input.Tap(press.At).HoldFrames(2);
@@ -155,6 +161,21 @@ public sealed class Autoplayer : IFrameSystem
             .HoldFrames(2)
             .Drag(_options.StrokeSpeed, start + new Vector2(sway, leg), start, start + new Vector2(-sway, -leg), start)
             .Release();
+    }
+
+    // A colour tool is worked over the whole surface: the finger sweeps to and fro in rows across
+    // the workpiece, as a painter covers a board.
+    private void Sweep(Vector2 centre, Vector2 screen)
+    {
+        Vector2 At(float dx, float dy) => new(Math.Clamp(centre.X + dx, 20f, screen.X - 20f), Math.Clamp(centre.Y + dy, 20f, screen.Y - 20f));
+        _input.Press(At(-260f, -120f)).HoldFrames(2);
+        for (var row = 0; row < 8; row++)
+        {
+            var dy = -120f + (240f * row / 7f);
+            _input.Drag(_options.StrokeSpeed * 0.6f, At(row % 2 == 0 ? 260f : -260f, dy));
+        }
+
+        _input.Release();
     }
 
     // The developer list, as a developer would use it: open it, pick the order, open its level 0,

@@ -116,16 +116,15 @@ public sealed class AutoplayerTests : IDisposable
         Then(() => Prefs.SetInt(SavedKeys.Level, 1));    // order accepted: no level played yet
         Then(() => Prefs.SetInt(SavedKeys.Level, 2));    // level 1 done
         Then(() => Prefs.SetInt(SavedKeys.Level, 3));    // level 2 done
-        Then(() => { Prefs.SetInt(SavedKeys.Level, 0); Prefs.SetInt(SavedKeys.Episode, 2); });
-        Assert.Equal((1, 2), (player.Tally.Orders, player.Tally.Levels));
+        Then(() => { Prefs.SetInt(SavedKeys.Level, 0); Prefs.SetInt(SavedKeys.Episode, 2); });  // level 3 and the order
+        Assert.Equal((1, 3), (player.Tally.Orders, player.Tally.Levels));
         Assert.False(player.Finished);
         Then(() => Prefs.SetInt(SavedKeys.Episode, 3));  // skipped without a level: not counted
         Assert.Equal(1, player.Tally.Orders);
         Then(() => Prefs.SetInt(SavedKeys.Level, 1));
-        Then(() => Prefs.SetInt(SavedKeys.Level, 2));
-        Then(() => { Prefs.SetInt(SavedKeys.Level, 0); Prefs.SetInt(SavedKeys.VipEpisode, 1); });
+        Then(() => Prefs.SetInt(SavedKeys.Level, 0));    // a one-level order whose counter wrapped round
         Assert.True(player.Finished);
         Assert.Null(player.StuckLine);
-        Assert.Matches(@"^autoplay: orders=2 levels=3 game_time=\d+\.\ds wall=1\.5s$", player.Summary(1.5));
+        Assert.Matches(@"^autoplay: orders=2 levels=4 game_time=\d+\.\ds wall=1\.5s$", player.Summary(1.5));
     }
 }
