@@ -28,8 +28,9 @@ public class AutoplayProcessTests
 
         var first = await AppRunner.Run(["--dump-store", "--data-dir", recorded.Path]);
         var second = await AppRunner.Run(["--dump-store", "--data-dir", replayed.Path]);
-        Assert.Contains("Episode=1", first.Out, StringComparison.Ordinal);
-        Assert.Contains("Level=2", first.Out, StringComparison.Ordinal);
+        // At least one played level is on record (how far forty seconds get depends on the game's pace).
+        Assert.Matches(@"(?m)^NumLevelMetrica=[1-9]", first.Out);
+        Assert.Contains("Pencil=1", first.Out, StringComparison.Ordinal);
         Assert.Equal(first.Out, second.Out);
         var analytics = File.ReadAllBytes(Path.Combine(recorded.Path, "analytics.jsonl"));
         Assert.Contains("Order#1_Accept", System.Text.Encoding.UTF8.GetString(analytics), StringComparison.Ordinal);
