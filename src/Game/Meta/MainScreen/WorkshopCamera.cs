@@ -24,7 +24,7 @@ public sealed class WorkshopCamera : Behaviour
     public CameraView Overview = new(0, new Vector3(0f, 2.2f, -2.4f), new Vector3(0f, 0.9f, 0.4f));
 
     /// <summary>Inside the workshop, facing the upgradable pieces.</summary>
-    public CameraView Workshop = new(0, new Vector3(0f, 2.0f, -1.2f), new Vector3(0f, 1.1f, 1.6f));
+    public CameraView Workshop = new(0, new Vector3(0f, 2.1f, -3.0f), new Vector3(0f, 1.2f, 2.0f));
 
     /// <summary>Facing the piggy bank.</summary>
     public CameraView PiggyBank = new(0, new Vector3(-0.9f, 1.5f, -1.6f), new Vector3(-0.6f, 1.0f, -0.2f));

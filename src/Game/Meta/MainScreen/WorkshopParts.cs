@@ -20,9 +20,9 @@ public static class WorkshopParts
     /// <summary>The workshop upgrades: piece, key, analytics name, camera ID, price, label offset, camera view.</summary>
     private static readonly (string Piece, string Key, string Name, int Id, int Price, Vector3 Label, CameraView View)[] Upgrades =
     [
-        ("Floor", "WorkshopFloor", "floor", 1, 200, new Vector3(1.6f, 0.45f, -0.9f), new CameraView(1, new Vector3(1.3f, 1.7f, -1.0f), new Vector3(1.4f, 0.2f, 0.8f))),
-        ("Back wall", "WorkshopWall", "wall", 2, 300, new Vector3(-1.3f, 0.2f, -0.3f), new CameraView(2, new Vector3(-0.9f, 2.0f, 0.3f), new Vector3(-1.3f, 2.1f, 3.1f))),
-        ("Shelf", "WorkshopShelf", "shelf", 3, 150, new Vector3(1.0f, 0.5f, -0.25f), new CameraView(3, new Vector3(0.6f, 2.3f, 0.9f), new Vector3(0.6f, 2.2f, 3.0f))),
+        ("Floor", "WorkshopFloor", "floor", 1, 200, new Vector3(0.5f, 0.4f, -1.0f), new CameraView(1, new Vector3(0.4f, 1.5f, -1.3f), new Vector3(0.5f, 0.4f, 0.5f))),
+        ("Back wall", "WorkshopWall", "wall", 2, 300, new Vector3(-0.5f, -0.6f, -0.3f), new CameraView(2, new Vector3(-0.4f, 1.6f, 0.4f), new Vector3(-0.5f, 1.4f, 2.9f))),
+        ("Shelf", "WorkshopShelf", "shelf", 3, 150, new Vector3(0.8f, 0.5f, -0.25f), new CameraView(3, new Vector3(0.6f, 2.5f, 0.4f), new Vector3(0.8f, 2.6f, 2.75f))),
     ];
 
     /// <summary>Adds the parts under <paramref name="root"/>, wired to <paramref name="screen"/>.</summary>
