@@ -38,7 +38,7 @@ public class AutoplayProcessTests
     }
 
     [Theory]
-    [InlineData("--headless --autoplay --order 3", 2, "sawdust: --order 3: the catalogue has no order at entry 3")]
+    [InlineData("--headless --autoplay --order 10", 2, "sawdust: --order 10: the catalogue has no order at entry 10")]
     [InlineData("--headless --autoplay --order 99", 2, "sawdust: --order 99: the catalogue has no order at entry 99")]
     [InlineData("--replay {missing}", 2, "sawdust: cannot replay: ")]
     [InlineData("--replay {garbage}", 2, "sawdust: cannot replay: {garbage}, line 2: ")]

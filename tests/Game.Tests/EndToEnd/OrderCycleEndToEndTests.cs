@@ -73,7 +73,7 @@ public sealed class OrderCycleEndToEndTests : IDisposable
         File.WriteAllText(Path.Combine(folder, "orders", "second.json"), Order("Birdhouse"));
         var catalogue = Path.Combine(folder, "catalogue.json");
         var lines = File.ReadAllText(catalogue).Replace(
-            "\"orders\": [\"sampler\", null, null, null, null, \"cutting-board\", null, null, null, null]",
+            "\"orders\": [\"sampler\", \"garden-bench\", \"workshop-table\", \"bookshelf\", \"rocking-chair\", \"cutting-board\", \"toy-truck\", \"mailbox\", \"birdhouse\", \"round-stool\"]",
             "\"orders\": [\"sampler\", null, null, null, null, \"first\", null, null, \"second\", null]",
             StringComparison.Ordinal);
         File.WriteAllText(catalogue, lines);
