@@ -90,12 +90,12 @@ public static class LevelFactory
         var size = new Vector3(1.0f, 0.04f, 0.34f);
         if (paintable)
         {
-            MeshRenderer.Attach(board, MeshBuilder.PaintableBox(size, kind), WoodMaterial(kind, WoodTone.Honey, 5));
+            MeshRenderer.Attach(board, MeshBuilder.PaintableBox(size, kind), Content.Workpieces.WorkpieceLook.Material(kind));
             board.AddComponent<Platform.Painting.Paintable>();
         }
         else
         {
-            MeshRenderer.Attach(board, MeshBuilder.Box(size, kind), WoodMaterial(kind, WoodTone.Honey, 5));
+            MeshRenderer.Attach(board, MeshBuilder.Box(size, kind), Content.Workpieces.WorkpieceLook.Material(kind));
         }
 
         // Tools learn which part they work on from the trigger contact with a body tagged
