@@ -79,6 +79,9 @@ public sealed class ScreenTour : IFrameSystem
             _pictures.Add((file, _pendingCaption));
             _request = Path.Combine(_folder, file);
             _pendingName = null;
+
+            // The index is kept current, so a tour cut short still shows what it took.
+            WriteIndex();
         }
     }
 
