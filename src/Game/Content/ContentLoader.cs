@@ -85,6 +85,7 @@ public static partial class ContentLoader
             Kind = r.Enum("kind", LevelKind.Play),
             Workpiece = r.NullableString("workpiece"),
             Stand = r.Bool("stand"),
+            Rate = r.Bool("rate"),
             Steps = r.Objects("steps", "step", ReadStep),
             Markers = r.Objects("markers", "marker", ReadMarker),
             Camera = r.Object("camera", c => new CameraPathRecord { Views = c.Objects("views", "view", ReadView) }),

@@ -25,4 +25,8 @@ public sealed record LevelRecord
 
     /// <summary>Whether the level's workpiece stands on the rotating stand.</summary>
     public bool Stand { get; init; }
+
+    /// <summary>Whether the level's last camera view asks for a rating (shown only while order 3 is
+    /// current and the player has not rated yet).</summary>
+    public bool Rate { get; init; }
 }

@@ -52,7 +52,7 @@ public static class LevelFactory
         }
 
         manager.tools = level.Steps.Select(step => Step(step, assets)).ToArray();
-        manager.CameraAnimator = LevelCameraRig(root, level.Camera, isLastLevel);
+        manager.CameraAnimator = LevelCameraRig(root, level.Camera, isLastLevel, level.Rate ? assets.Template(Meta.Settings.SettingsTemplates.RatePopup) : null);
         manager.FinishingView = Math.Max((level.Camera?.Views.Count ?? 1) - 1, 0);
         manager.GraphLevel = SchemeScreenTemplate.Build(name + " Scheme", level.Scheme?.Caption ?? string.Empty, level.Scheme?.AutoStartSeconds ?? 4f, level.Steps.Count);
         ProgressBarTemplate.AddTo(root);
@@ -172,7 +172,7 @@ public static class LevelFactory
         };
     }
 
-    private static Animator LevelCameraRig(GameObject root, CameraPathRecord? path, bool isLastLevel)
+    private static Animator LevelCameraRig(GameObject root, CameraPathRecord? path, bool isLastLevel, GameObject? ratePopup)
     {
         var rig = root.CreateChild("LevelCamera");
         rig.Tag = EngineCamera.MainCameraTag;
@@ -183,7 +183,8 @@ public static class LevelFactory
         camera.BackgroundColor = Color.FromHex("#FFF6E9");
         rig.AddComponent<LevelCamera>();
         rig.AddComponent<CameraShake>();
-        rig.AddComponent<CameraTriger>();
+        var triger = rig.AddComponent<CameraTriger>();
+        triger.UIRate = ratePopup;
 
         var views = path?.Views ?? [];
         if (views.Count == 0)
@@ -212,7 +213,9 @@ public static class LevelFactory
             if (i == views.Count - 1 && views.Count > 1)
             {
                 var end = isLastLevel ? nameof(CameraTriger.NextEpisode) : nameof(CameraTriger.Continue);
-                view = view with { Events = [new AnimationEvent(v.Duration + EndPause, end)] };
+                view = ratePopup == null
+                    ? view with { Events = [new AnimationEvent(v.Duration + EndPause, end)] }
+                    : view with { Events = [new AnimationEvent(v.Duration, nameof(CameraTriger.ShowRate)), new AnimationEvent(v.Duration + EndPause, end)] };
             }
 
             builder.Add(view);
