@@ -159,7 +159,15 @@ public sealed class OrderCycleEndToEndTests : IDisposable
         Assert.Equal(150 + 30, Prefs.GetInt(SavedKeys.Coin));
 
         // Let the tracker upload what it queued.
-        scene.StepUntil(() => Uploaded(tracker).Contains("Events_funnel-MainScreen_Show"), 60 * 60, "the tracker's upload");
+        // The upload is a real request to the loopback server: frames are stepped until its answer
+        // is in, bounded by real time, since a busy machine can take longer than any frame count.
+        Assert.True(
+            SpinWait.SpinUntil(() =>
+            {
+                scene.Step();
+                return Uploaded(tracker).Contains("Events_funnel-MainScreen_Show");
+            }, TimeSpan.FromSeconds(30)),
+            "the tracker's upload did not arrive within 30 s");
         scene.AssertNoErrors();
 
         var funnel = new[]
