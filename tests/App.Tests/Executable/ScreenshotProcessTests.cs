@@ -1,3 +1,4 @@
+using Sawdust.TestSupport;
 using System.Diagnostics;
 using Sawdust.App.Tests.Support;
 
@@ -19,7 +20,7 @@ public class ScreenshotProcessTests
         Skip.If(exit == NoDisplayExitCode, "The window could not be opened: " + output);
         Assert.True(exit == 0, $"exit {exit}: {output}");
 
-        var png = Png.Load(shot);
+        var png = Screenshot.Load(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
 
         // Not blank: a flat picture has a luminance variance near zero.

@@ -1,3 +1,4 @@
+using Sawdust.TestSupport;
 using Raylib_cs;
 using Sawdust.Platform.Desktop.Rendering;
 using Sawdust.Platform.Desktop.Tests.Support;
@@ -44,7 +45,7 @@ public sealed class GlFixture : IDisposable
     }
 
     /// <summary>Draws one frame of <paramref name="list"/> and returns the picture.</summary>
-    internal Png Draw(RenderList list, Action<UI.Canvas>? drawCanvas = null)
+    internal Screenshot Draw(RenderList list, Action<UI.Canvas>? drawCanvas = null)
     {
         var path = Path.Combine(Path.GetTempPath(), $"sawdust-gl-{Environment.ProcessId}.png");
         Raylib.BeginDrawing();
@@ -52,7 +53,7 @@ public sealed class GlFixture : IDisposable
         Drawer!.Draw(list, Window!.Letterbox, Window.Height, drawCanvas);
         Sawdust.Platform.Desktop.Hosting.ScreenCapture.SavePng(path);
         Raylib.EndDrawing();
-        return Png.Load(path);
+        return Screenshot.Load(path);
     }
 
     public void Dispose()

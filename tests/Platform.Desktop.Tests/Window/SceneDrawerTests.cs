@@ -1,3 +1,4 @@
+using Sawdust.TestSupport;
 using System.Numerics;
 using Sawdust.Platform.Desktop.Rendering;
 using Sawdust.Platform.Desktop.Tests.Support;
@@ -188,7 +189,7 @@ public class SceneDrawerTests : IClassFixture<GlFixture>
         }
     }
 
-    private static int DarkPixels(Png png)
+    private static int DarkPixels(Screenshot png)
     {
         var n = 0;
         for (var i = 0; i < png.Rgba.Length; i += 4)
@@ -199,7 +200,7 @@ public class SceneDrawerTests : IClassFixture<GlFixture>
         return n;
     }
 
-    private static int DarkPixelsChanged(Png a, Png b)
+    private static int DarkPixelsChanged(Screenshot a, Screenshot b)
     {
         var n = 0;
         for (var i = 0; i < a.Rgba.Length; i += 4)

@@ -1,15 +1,15 @@
 using StbImageSharp;
 
-namespace Sawdust.Platform.Desktop.Tests.Support;
+namespace Sawdust.TestSupport;
 
 /// <summary>A decoded screenshot: RGBA bytes, row 0 at the top.</summary>
-internal sealed record Png(int Width, int Height, byte[] Rgba)
+public sealed record Screenshot(int Width, int Height, byte[] Rgba)
 {
-    public static Png Load(string path)
+    public static Screenshot Load(string path)
     {
         using var stream = File.OpenRead(path);
         var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-        return new Png(image.Width, image.Height, image.Data);
+        return new Screenshot(image.Width, image.Height, image.Data);
     }
 
     public (int R, int G, int B) At(int x, int y)
