@@ -141,6 +141,8 @@ public static partial class ContentLoader
             throw r.Fail("camera", "a played level needs a camera path with at least one view");
         }
 
+        ValidateCameraPath(r, level);
+
         foreach (var offer in level.Offers)
         {
             if (offer.Step < 0 || offer.Step > level.Steps.Count)

@@ -23,5 +23,6 @@ public sealed class CatalogueAutoplayTests
         game.StepUntil(() => player.Finished, 60 * 60 * 10, "the autoplayer finishing the order");
         Assert.Null(player.StuckLine);
         Assert.Equal(1, player.Tally.Orders);
+        Assert.DoesNotContain(game.Scene.Log.Lines, l => l.Message.Contains("ran out of steps", StringComparison.Ordinal));
     }
 }

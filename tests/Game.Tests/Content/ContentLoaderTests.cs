@@ -31,6 +31,10 @@ public sealed class ContentLoaderTests
         { "orders/cutting-board.json", "\"name\": \"Cutting board\",", "", "orders/cutting-board.json: (file): field \"name\": missing" },
         { "orders/sampler.json", "\"levels\": [", "\"levels\": [[", "orders/sampler.json: (file): field \"(json)\": not valid JSON" },
         { "catalogue.json", "\"cutting-board\"", "\"../cutting-board\"", "catalogue.json: (file): field \"orders[5]\": \"../cutting-board\" is not an order id" },
+        // camera path and waypoints must agree: one view per arrival plus the intro view
+        { "orders/cutting-board.json", "{ \"position\": [0.3, 0.9, -0.7], \"lookAt\": [0.3, 0, 0.1] },", "{ \"position\": [0.3, 0.9, -0.7], \"lookAt\": [0.3, 0, 0.1] }, { \"position\": [0, 1, -1], \"lookAt\": [0, 0, 0] },", "orders/cutting-board.json: level 1 \"Mark and saw\": field \"camera\": has 4 views; the steps arrive at 2 waypoints, so the path needs 3" },
+        { "orders/cutting-board.json", "{ \"position\": [0.3, 0.9, -0.7], \"lookAt\": [0.3, 0, 0.1] },", "", "orders/cutting-board.json: level 1 \"Mark and saw\": field \"camera\": has 2 views; the steps arrive at 2 waypoints, so the path needs 3" },
+        { "orders/cutting-board.json", "{ \"name\": \"Saw_2\", \"tool\": \"SawTools_1\", \"position\": [0.4, 0.03, 0.12] }", "{ \"name\": \"Saw_2\", \"tool\": \"SawTools_1\", \"position\": [0.4, 0.03, 0.12] }, { \"name\": \"Saw_3\", \"tool\": \"SawTools_1\", \"position\": [0.4, 0.03, 0.2] }", "orders/cutting-board.json: level 1 \"Mark and saw\" / step 1: field \"tool\": SawTools_1 walks a start pose and pairs of segment ends: needs an odd number of waypoint markers, at least 3, found 4" },
         { "catalogue.json", "{ \"price\": 300, \"bonus\": 50 }", "{ \"price\": -3, \"bonus\": 50 }", "catalogue.json: price 9: field \"price\": must be 0 or more" },
     };
 
