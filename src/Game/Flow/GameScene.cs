@@ -98,11 +98,12 @@ public static class GameScene
         return manager;
     }
 
-    // Developer mode only: a small button in the top-left corner that opens the developer level
-    // list, which can jump anywhere and erase all progress without asking.
+    // Developer mode only: a small button in the top-right corner, left of the settings button and
+    // clear of the coin counter, that opens the developer level list, which can jump anywhere and
+    // erase all progress without asking.
     private static void AddDeveloperButton(World world, Transform canvas, GameContent content)
     {
-        var button = UiKit.Button(world, "BtDeveloper", canvas, new Vector2(0f, 1f), new Vector2(110f, -110f), new Vector2(160f, 100f), "DEV", GamePalette.Coral);
+        var button = UiKit.Button(world, "BtDeveloper", canvas, new Vector2(1f, 1f), new Vector2(-300f, -110f), new Vector2(160f, 100f), "DEV", GamePalette.Coral);
         button.OnClick.Add(() =>
         {
             ManagerGames.PlayUI();
