@@ -16,6 +16,7 @@ public static partial class TemplateCatalogue
         list.Add(new TemplateEntry(ColourTemplates.GoldenPaintOffer, _ => OfferTemplates.BuildGoldenPaint()));
         list.Add(new TemplateEntry(OfferTemplates.GoldenScrewsOffer, _ => OfferTemplates.BuildGoldenScrews()));
         list.Add(new TemplateEntry(OfferTemplates.GoldenWoodOffer, _ => OfferTemplates.BuildGoldenWood()));
+        list.Add(new TemplateEntry(OfferTemplates.StampOffer, _ => OfferTemplates.BuildStamp()));
         list.Add(new TemplateEntry(OfferTemplates.TipsPanel, _ => OfferTemplates.BuildTips()));
         list.Add(new TemplateEntry(OfferTemplates.GiftBadge, _ => OfferTemplates.BuildGiftBadge()));
         list.Add(new TemplateEntry(CourierTemplates.CourierPanel, c => CourierTemplates.BuildPanel(Get(OfferTemplates.GiftBadge, c))));

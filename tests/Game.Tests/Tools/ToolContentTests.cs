@@ -27,4 +27,14 @@ public class ToolContentTests
 
         Assert.All(ToolTemplates.Types, t => Assert.Contains(t.Type, played));
     }
+
+    [Fact]
+    public void Every_tool_type_of_the_step_sequencer_is_played_in_some_ordinary_order()
+    {
+        var content = ContentLoader.Load(ContentLoader.DefaultDirectory);
+        var played = content.Orders.Skip(1).OfType<Sawdust.Game.Content.Records.OrderRecord>()
+            .SelectMany(o => o.Levels).SelectMany(l => l.Steps).Select(s => s.Tool).ToHashSet();
+
+        Assert.All(Enum.GetValues<Sawdust.Game.Content.Records.ToolType>(), t => Assert.Contains(t, played));
+    }
 }

@@ -72,6 +72,28 @@ internal sealed class ToolRig
     public T Spawn<T>(GameObject tool, AnimationClip? clip = null)
         where T : DragTool
     {
+        Build(tool, clip);
+        H.StepUntil(() => Level.GetComponentInChildren<T>() is { } t && t.NumPoint > 0, 200, "the step's tool to start");
+        Container = Level.GetComponentInChildren<PointsPositionTools>()!;
+        Points = Container.Points;
+        return Level.GetComponentInChildren<T>()!;
+    }
+
+    /// <summary>Builds the level around a step tool that is no drag tool (the stamp) and returns it
+    /// once the sequencer has created it and it has run its first frame.</summary>
+    public T SpawnStep<T>(GameObject tool)
+        where T : Behaviour
+    {
+        Build(tool, null);
+        H.StepUntil(() => Level.GetComponentInChildren<T>() != null, 200, "the step's tool to be created");
+        H.Step();
+        Container = Level.GetComponentInChildren<PointsPositionTools>()!;
+        Points = Container.Points;
+        return Level.GetComponentInChildren<T>()!;
+    }
+
+    private void Build(GameObject tool, AnimationClip? clip)
+    {
         var template = Template.Create("Level");
         var level = template.AddComponent<ManagerLevel>();
         var work = template.CreateChild("Workpiece");
@@ -99,10 +121,6 @@ internal sealed class ToolRig
         Level = World.Instantiate(template).GetComponent<ManagerLevel>()!;
         Work = Level.PipeObject!;
         Bar = Level.GetComponentInChildren<ProgressBar>()!;
-        H.StepUntil(() => Level.GetComponentInChildren<T>() is { } t && t.NumPoint > 0, 200, "the step's tool to start");
-        Container = Level.GetComponentInChildren<PointsPositionTools>()!;
-        Points = Container.Points;
-        return Level.GetComponentInChildren<T>()!;
     }
 
     /// <summary>The camera has settled: input is allowed again and time runs at its normal pace.</summary>

@@ -7,8 +7,8 @@ using Sawdust.Platform.UI;
 
 namespace Sawdust.Game.Meta.Offers;
 
-/// <summary>Builds the offers' pop-ups and panels: golden paint, golden screws, the tips and the
-/// tool-gift badge.</summary>
+/// <summary>Builds the offers' pop-ups and panels: golden paint, golden screws, golden wood, the
+/// stamp, the tips and the tool-gift badge.</summary>
 public static class OfferTemplates
 {
     /// <summary>Catalogue name of the golden-screw pop-up.</summary>
@@ -73,6 +73,21 @@ public static class OfferTemplates
         UiKit.Panel(null, "Grain", plank.Transform, Centre, new Vector2(0f, 20f), new Vector2(440f, 14f), GamePalette.GoldDeep, radius: 7).RaycastTarget = false;
         UiKit.Panel(null, "Grain", plank.Transform, Centre, new Vector2(-30f, -25f), new Vector2(360f, 14f), GamePalette.GoldDeep, radius: 7).RaycastTarget = false;
         var offer = go.AddComponent<UIRewardWood>();
+        Answers(card, Binding.Of(offer, o => o.ClickReward()), Binding.Of(offer, o => o.ClickNoThanks()));
+        return go;
+    }
+
+    /// <summary>Catalogue name of the stamp pop-up.</summary>
+    public const string StampOffer = "offer/stamp";
+
+    /// <summary>The stamp pop-up: the workshop's mark on a stamp pad.</summary>
+    public static GameObject BuildStamp()
+    {
+        var (go, card) = Card("UIRewardStamp", "MAKER'S MARK", "Stamp the workshop's mark on it");
+        var pad = UiKit.Dot(null, "Pad", card, Centre, new Vector2(0f, 40f), 280f, GamePalette.Coral);
+        UiKit.Dot(null, "Ring", pad.Transform, Centre, Vector2.Zero, 230f, GamePalette.Cream).RaycastTarget = false;
+        UiKit.Label(null, "Star", pad.Transform, Centre, Vector2.Zero, new Vector2(230f, 230f), "*", 220f, GamePalette.GoldDeep).RaycastTarget = false;
+        var offer = go.AddComponent<UIRewardStamp>();
         Answers(card, Binding.Of(offer, o => o.ClickReward()), Binding.Of(offer, o => o.ClickNoThanks()));
         return go;
     }

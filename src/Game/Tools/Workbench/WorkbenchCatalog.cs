@@ -25,6 +25,7 @@ public static class WorkbenchCatalog
         WorkbenchKind.Mallet => "MalletTool",
         WorkbenchKind.Punch => "PunchTool",
         WorkbenchKind.Welder => "WelderTool",
+        WorkbenchKind.Stamp => "StampTool",
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
     };
 

@@ -109,6 +109,12 @@ public static class WorkbenchIcons
                 c.Polygon([new(0.46f, 0.1f), new(0.54f, 0.1f), new(0.5f, 0.02f)], ToolPalette.SteelDark);
                 c.Capsule(new Vector2(0.5f, 0.4f), new Vector2(0.5f, 0.6f), 0.07f, accent);
                 break;
+            case WorkbenchKind.Stamp:
+                c.Polygon([new(0.24f, 0.18f), new(0.76f, 0.18f), new(0.76f, 0.3f), new(0.24f, 0.3f)], grade == ToolGrade.Pro ? ToolPalette.Ink : ToolPalette.Coral);
+                c.Polygon([new(0.2f, 0.3f), new(0.8f, 0.3f), new(0.8f, 0.46f), new(0.2f, 0.46f)], grade == ToolGrade.Basic ? ToolPalette.Honey : ToolPalette.Walnut);
+                c.Capsule(new Vector2(0.5f, 0.46f), new Vector2(0.5f, 0.64f), 0.05f, grade == ToolGrade.Basic ? ToolPalette.Honey : ToolPalette.Walnut);
+                c.Disc(new Vector2(0.5f, 0.72f), 0.1f, accent);
+                break;
             case WorkbenchKind.Welder:
                 c.Capsule(new Vector2(0.22f, 0.3f), new Vector2(0.6f, 0.62f), 0.07f, accent);
                 c.Capsule(new Vector2(0.6f, 0.62f), new Vector2(0.78f, 0.62f), 0.03f, metal);

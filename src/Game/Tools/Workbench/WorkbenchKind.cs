@@ -1,6 +1,6 @@
 namespace Sawdust.Game.Tools.Workbench;
 
-/// <summary>The shaping, fixing, striking and welding tools whose templates this folder assembles.</summary>
+/// <summary>The shaping, fixing, striking, welding and stamping tools whose templates this folder assembles.</summary>
 public enum WorkbenchKind
 {
     /// <summary><c>PlaneTools</c>.</summary>
@@ -26,4 +26,8 @@ public enum WorkbenchKind
 
     /// <summary><c>WeldTools</c>.</summary>
     Welder,
+
+    /// <summary><c>Stamp</c>: its template carries the offer's pop-up, so the catalogue builds it
+    /// (<see cref="Stamping.StampTemplates"/>).</summary>
+    Stamp,
 }

@@ -49,6 +49,7 @@ public static class WorkbenchModels
         WorkbenchKind.Mallet => StrikingModels.Mallet(grade),
         WorkbenchKind.Punch => StrikingModels.Punch(grade),
         WorkbenchKind.Welder => WeldingModels.Torch(grade),
+        WorkbenchKind.Stamp => Stamping.StampModels.Stamp(grade),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "No model for this tool."),
     };
 

@@ -56,6 +56,7 @@ public static class WorkbenchShowcase
             WorkbenchKind.Screwdriver => (new Vector3(0f, 0.16f, 0f), 0.6f, Rotation.Euler(-90f, 0f, 0f)),
             WorkbenchKind.Drill => (new Vector3(0f, 0.14f, 0f), 0.75f, Rotation.Euler(-90f, 30f, 0f)),
             WorkbenchKind.Punch => (new Vector3(0f, 0.1f, 0f), 0.5f, Rotation.Euler(0f, 60f, 0f)),
+            WorkbenchKind.Stamp => (new Vector3(0f, 0.06f, 0f), 0.4f, Rotation.Euler(0f, 0f, 0f)),
             WorkbenchKind.Welder => (new Vector3(0.12f, 0.16f, 0f), 0.85f, Rotation.Euler(0f, 0f, 0f)),
             _ => (new Vector3(0.14f, 0.1f, 0f), 0.7f, Rotation.Euler(0f, 20f, 0f)),
         };

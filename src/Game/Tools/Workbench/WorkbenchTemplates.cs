@@ -82,6 +82,7 @@ public static class WorkbenchTemplates
         WorkbenchKind.Mallet => StrikingTemplates.Mallet(),
         WorkbenchKind.Punch => StrikingTemplates.Punch(),
         WorkbenchKind.Welder => WeldingTemplates.Welder(),
+        WorkbenchKind.Stamp => Stamping.StampTemplates.Stamp(null),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
     };
 }
