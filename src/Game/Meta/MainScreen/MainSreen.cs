@@ -68,8 +68,9 @@ public sealed partial class MainSreen : Behaviour
         bar.SetAnimator(animatorScene);
     }
 
-    /// <summary>Chooses the greeting: the piggy bank when it is full, the card when the courier is
-    /// not ready, otherwise the courier (the card is then created hidden).</summary>
+    /// <summary>Chooses the greeting: the piggy bank when it is full, else the courier when he is
+    /// ready (the card is then created hidden), else the VIP customer's pop-up when one waits, else
+    /// the card.</summary>
     public void ShowPopup()
     {
         var handled = false;
@@ -82,8 +83,10 @@ public sealed partial class MainSreen : Behaviour
         var bar = UITabBar.Alive() && !UITabBar!.GameObject.IsTemplate ? UITabBar : null;
         if (bar == null || !bar.isCourierReady)
         {
-            zakaz = ManagerGames.ShowOrder(true);
-            bar?.SetActiveOrder(zakaz, null);
+            // A waiting VIP customer greets in the card's place; the card stays hidden behind it.
+            var vip = bar != null && bar.isVipOpen ? OpenVipPopUp() : null;
+            zakaz = ManagerGames.ShowOrder(vip == null);
+            bar?.SetActiveOrder(zakaz, vip);
             StartRoutine(DelayCloseLoading());
             return;
         }

@@ -4,29 +4,41 @@ using Sawdust.Platform.Scene;
 namespace Sawdust.Game.Meta.MainScreen;
 
 /// <summary>The courier's pop-up: claim opens the courier tab, decline continues the order and
-/// starts the courier's hour again.</summary>
+/// starts the courier's hour again. It answers once, then closes.</summary>
 public sealed class PopUPCourier : Behaviour
 {
     /// <summary>The main screen below.</summary>
     public MainSreen? mainSreen;
+
+    private bool _answered;
 
     public void SetMainCreen(MainSreen screen) => mainSreen = screen;
 
     /// <summary>Claim: the courier tab's click.</summary>
     public void ClickСlaim()
     {
+        if (!Answer())
+        {
+            return;
+        }
+
         var bar = mainSreen?.GetTabBar();
         if (bar.Alive() && bar!.BtCourier.Alive())
         {
             bar.BtCourier!.InvokeClick();
         }
 
-        World.Destroy(GameObject);
+        PopUpMotion.Close(GameObject);
     }
 
     /// <summary>Decline: continue the order; the courier comes again in an hour.</summary>
     public void ClickLose()
     {
+        if (!Answer())
+        {
+            return;
+        }
+
         var card = mainSreen?.GetActiveZakaz();
         if (card.Alive())
         {
@@ -34,6 +46,13 @@ public sealed class PopUPCourier : Behaviour
         }
 
         Prefs.SetString(SavedKeys.TimerExclusiveTools, SavedKeys.FormatTicks(ManagerGames.CheckGlobalTime()));
-        World.Destroy(GameObject);
+        PopUpMotion.Close(GameObject);
+    }
+
+    private bool Answer()
+    {
+        var first = !_answered;
+        _answered = true;
+        return first;
     }
 }

@@ -5,7 +5,7 @@ using Sawdust.Platform.UI;
 namespace Sawdust.Game.Meta.MainScreen;
 
 /// <summary>The VIP customer's pop-up: shows the waiting customer; claim opens the VIP tab,
-/// decline continues the order.</summary>
+/// decline continues the order. It answers once, then closes.</summary>
 public sealed class PopUPVIPOrder : Behaviour
 {
     /// <summary>The main screen below.</summary>
@@ -16,6 +16,8 @@ public sealed class PopUPVIPOrder : Behaviour
 
     /// <summary>Shows the waiting customer.</summary>
     public Image? image;
+
+    private bool _answered;
 
     public void SetMainCreen(MainSreen screen) => mainSreen = screen;
 
@@ -31,24 +33,41 @@ public sealed class PopUPVIPOrder : Behaviour
     /// <summary>Claim: the VIP tab's click.</summary>
     public void ClickСlaim()
     {
+        if (!Answer())
+        {
+            return;
+        }
+
         var bar = mainSreen?.GetTabBar();
         if (bar.Alive() && bar!.BtVIPOrder.Alive())
         {
             bar.BtVIPOrder!.InvokeClick();
         }
 
-        World.Destroy(GameObject);
+        PopUpMotion.Close(GameObject);
     }
 
     /// <summary>Decline: continue the order.</summary>
     public void ClickLose()
     {
+        if (!Answer())
+        {
+            return;
+        }
+
         var card = mainSreen?.GetActiveZakaz();
         if (card.Alive())
         {
             card!.ClickStartOrder();
         }
 
-        World.Destroy(GameObject);
+        PopUpMotion.Close(GameObject);
+    }
+
+    private bool Answer()
+    {
+        var first = !_answered;
+        _answered = true;
+        return first;
     }
 }

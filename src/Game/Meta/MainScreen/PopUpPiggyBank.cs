@@ -5,7 +5,7 @@ using Sawdust.Platform.Scene;
 namespace Sawdust.Game.Meta.MainScreen;
 
 /// <summary>The full piggy bank's pop-up: claiming breaks the pig and pays, declining forfeits this
-/// filling; either way the bank starts filling again.</summary>
+/// filling; either way the bank starts filling again. It answers once, then closes.</summary>
 public sealed class PopUpPiggyBank : Behaviour
 {
     /// <summary>Seconds before the card returns after a claim (the pig breaks meanwhile).</summary>
@@ -16,6 +16,8 @@ public sealed class PopUpPiggyBank : Behaviour
 
     /// <summary>The piggy bank of the main screen.</summary>
     public PiggyBank? piggyBank;
+
+    private bool _answered;
 
     public void SetMainCreen(MainSreen screen) => mainSreen = screen;
 
@@ -28,6 +30,11 @@ public sealed class PopUpPiggyBank : Behaviour
     /// <summary>Claim: the pig pays through the reward path; the card returns two seconds later.</summary>
     public void ClickСlaim()
     {
+        if (!Answer())
+        {
+            return;
+        }
+
         if (piggyBank.Alive())
         {
             piggyBank!.HideGlow();
@@ -36,12 +43,17 @@ public sealed class PopUpPiggyBank : Behaviour
 
         mainSreen?.ShowActiveOrder(ClaimDelay);
         RestartWait();
-        World.Destroy(GameObject);
+        PopUpMotion.Close(GameObject);
     }
 
     /// <summary>Decline: the pig goes away unpaid and the card returns at once.</summary>
     public void ClickLose()
     {
+        if (!Answer())
+        {
+            return;
+        }
+
         ManagerGames.PlayUI();
         if (piggyBank.Alive())
         {
@@ -54,7 +66,14 @@ public sealed class PopUpPiggyBank : Behaviour
 
         mainSreen?.ShowActiveOrder(0f);
         RestartWait();
-        World.Destroy(GameObject);
+        PopUpMotion.Close(GameObject);
+    }
+
+    private bool Answer()
+    {
+        var first = !_answered;
+        _answered = true;
+        return first;
     }
 
     private static void RestartWait() =>

@@ -210,11 +210,13 @@ public sealed partial class TabBar
         }
     }
 
+    // Hides the card and the pop-up, or shows them again; a pop-up still waiting for its answer
+    // stands in for the card, which stays hidden behind it until then.
     private void ShowCard(bool value)
     {
         if (ActiveZakaz.Alive())
         {
-            ActiveZakaz!.GameObject.SetActive(value);
+            ActiveZakaz!.GameObject.SetActive(value && !ActivePopUp.Alive());
         }
 
         if (ActivePopUp.Alive())

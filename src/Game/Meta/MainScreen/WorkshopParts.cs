@@ -12,7 +12,7 @@ using Sawdust.Platform.UI;
 namespace Sawdust.Game.Meta.MainScreen;
 
 /// <summary>Fills the main-screen template beyond the bare room: the scene animator and its camera
-/// views, the workshop upgrades with their floating price labels, the piggy bank and its pop-up.</summary>
+/// views, the workshop upgrades with their floating price labels, the piggy bank and the greeting pop-ups.</summary>
 public static class WorkshopParts
 {
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -50,7 +50,9 @@ public static class WorkshopParts
         }
 
         AddPiggyBank(root);
-        screen.UIPopUpPiggyBank = BuildPiggyPopup();
+        screen.UIPopUpPiggyBank = PopUpTemplates.BuildPiggyBank();
+        screen.UIPopUpCourier = PopUpTemplates.BuildCourier();
+        screen.UIPopUpVIPOrder = PopUpTemplates.BuildVipOrder();
     }
 
     private static void AddUpgrade(GameObject root, string pieceName, string key, string name, int id, int price, Vector3 labelOffset)
@@ -205,21 +207,5 @@ public static class WorkshopParts
         piggy.LaserTime = laser;
         piggy.RestPosition = rest;
         piggy.FrontPosition = new Vector3(-0.5f, 1.1f, 0.1f);
-    }
-
-    /// <summary>The piggy-bank pop-up: claim or decline the full bank.</summary>
-    public static PopUpPiggyBank BuildPiggyPopup()
-    {
-        var go = Template.Create("PopUpPiggyBank");
-        go.AddComponent<RectTransform>().StretchToParent();
-        var popup = go.AddComponent<PopUpPiggyBank>();
-        var panel = UiKit.Panel(null, "Panel", go.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(900f, 560f), GamePalette.Cream, radius: 50);
-        UiKit.Label(null, "Title", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(800f, 110f), "PIGGY BANK IS FULL!", 66f, GamePalette.Ink);
-        UiKit.Label(null, "Reward", panel.Transform, Centre, new Vector2(0f, 30f), new Vector2(800f, 120f), "+300 coins", 84f, GamePalette.GoldDeep);
-        var claim = UiKit.Button(null, "BtCLAIM", panel.Transform, Centre, new Vector2(0f, -120f), new Vector2(460f, 140f), "CLAIM", GamePalette.Mint);
-        claim.OnClick.Add(Binding.Of(popup, static p => p.ClickСlaim()));
-        var decline = UiKit.Button(null, "BtNOTHANKS", panel.Transform, Centre, new Vector2(0f, -225f), new Vector2(360f, 70f), "No, thanks", GamePalette.Walnut);
-        decline.OnClick.Add(Binding.Of(popup, static p => p.ClickLose()));
-        return popup;
     }
 }

@@ -88,6 +88,15 @@ public sealed class ExclusiveTools : OfferTimer
         }
     }
 
+    /// <summary>The courier arrived while the player is on the main screen: his pop-up announces him.</summary>
+    protected override void OnReadyWhileShown()
+    {
+        if (tabBar.Alive() && tabBar!.mainSreen.Alive())
+        {
+            tabBar.mainSreen!.OfferVisitor(courier: true);
+        }
+    }
+
     /// <summary>The courier tab's tap: reported; while the courier is on its way, the warning.</summary>
     public void Click()
     {

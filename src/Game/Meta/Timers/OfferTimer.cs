@@ -65,7 +65,13 @@ public abstract class OfferTimer : Behaviour
         {
             CancelInvoke(nameof(Timer));
             OnReady();
+            OnReadyWhileShown();
         }
+    }
+
+    /// <summary>The wait ended while the screen was up (not on arrival): the offer may be announced.</summary>
+    protected virtual void OnReadyWhileShown()
+    {
     }
 
     /// <summary>Writes the seconds left in the offer's own format.</summary>

@@ -100,6 +100,16 @@ public sealed class StickerVipOrders : OfferTimer
         TimerAnim?.Play();
     }
 
+    /// <summary>The VIP customer arrived while the player is on the main screen: unless an order in
+    /// progress keeps the tab locked, the customer's pop-up announces them.</summary>
+    protected override void OnReadyWhileShown()
+    {
+        if (tabBar.Alive() && tabBar!.isVipOpen && tabBar.mainSreen.Alive())
+        {
+            tabBar.mainSreen!.OfferVisitor(courier: false);
+        }
+    }
+
     /// <summary>The VIP tab's tap: reported; when the tab is closed, the warning says why.</summary>
     public void Click()
     {

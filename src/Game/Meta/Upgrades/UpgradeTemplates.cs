@@ -13,12 +13,18 @@ namespace Sawdust.Game.Meta.Upgrades;
 /// tiles, price, buy and half-price buttons.</summary>
 public static class UpgradeTemplates
 {
+    /// <summary>Name of the tools-shop template.</summary>
+    public const string ToolsShopName = "UIToolsShop";
+
+    /// <summary>Name of the upgrade window template.</summary>
+    public const string UpgradeWindowName = "UIUpgrade";
+
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     /// <summary>The tools-shop template, with the upgrade window template it opens.</summary>
     public static ToolsShop BuildToolsShop()
     {
-        var go = Template.Create("UIToolsShop");
+        var go = Template.Create(ToolsShopName);
         go.AddComponent<RectTransform>().StretchToParent();
         var shop = go.AddComponent<ToolsShop>();
         UiKit.Backdrop(null, "Shade", go.Transform, GamePalette.Ink.WithAlpha(0.55f));
@@ -65,7 +71,7 @@ public static class UpgradeTemplates
     /// <summary>The upgrade window template.</summary>
     public static UIUpgrade BuildWindow()
     {
-        var go = Template.Create("UIUpgrade");
+        var go = Template.Create(UpgradeWindowName);
         go.AddComponent<RectTransform>().StretchToParent();
         go.AddComponent<CanvasGroup>();
         var window = go.AddComponent<UIUpgrade>();

@@ -108,6 +108,7 @@ public sealed class TabBarTests : IDisposable
     {
         var screen = Start(piggyTimer: string.Empty, courierReady: true);
         Assert.NotNull(_fixture.World.FindObjectOfType<PopUpPiggyBank>());
+        Assert.Null(_fixture.World.FindObjectOfType<PopUPVIPOrder>());
         Assert.True(screen.animatorScene!.GetBool("isActivePiggyBank"));
         Assert.False(screen.GetTabBar()!.GameObject.ActiveSelf);
         Assert.True(screen.GetTabBar()!.isCourierReady);
