@@ -15,5 +15,5 @@ public static partial class TemplateCatalogue
         list.Add(new TemplateEntry(CatalogueToolEntry(ToolType.StampTool), _ => StampTemplates.Stamp(OfferTemplates.BuildStamp())));
     }
 
-    private static string CatalogueToolEntry(ToolType type) => "tool/" + type;
+    private static string CatalogueToolEntry(ToolType type) => ToolEntryPrefix + type;
 }

@@ -10,6 +10,9 @@ namespace Sawdust.Game.Content;
 /// </summary>
 public static partial class TemplateCatalogue
 {
+    /// <summary>The prefix of the step tools' entries ("tool/&lt;type&gt;").</summary>
+    public const string ToolEntryPrefix = "tool/";
+
     private static readonly Dictionary<string, GameObject> Cache = new(StringComparer.Ordinal);
     private static IReadOnlyList<TemplateEntry>? _entries;
     private static GameContent? _cachedFor;
@@ -57,6 +60,18 @@ public static partial class TemplateCatalogue
         AddEpisode(list);
         AddTools(list);
         AddMeta(list);
+
+        // Every tool's sounds go through the tools' mixer group, which the settings window
+        // silences while it is open.
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].Name.StartsWith(ToolEntryPrefix, StringComparison.Ordinal))
+            {
+                var build = list[i].Build;
+                list[i] = list[i] with { Build = content => Meta.Settings.ToolsMixer.Route(build(content)) };
+            }
+        }
+
         var duplicate = list.GroupBy(e => e.Name).FirstOrDefault(g => g.Count() > 1);
         if (duplicate != null)
         {
