@@ -39,7 +39,12 @@ public sealed partial class ManagerGames
     {
         ResetCoinStatics();
         ResetMainScreenStatics();
+        RetiringEpisode = null;
     }
+
+    /// <summary>The episode of an order that was ended, skipped or cleared, while it waits for its
+    /// delayed destruction; the rebuild waits until it is gone before it loads the next order.</summary>
+    public static GameObject? RetiringEpisode { get; private set; }
 
     /// <summary>Builds <see cref="StaticEpisodes"/> from "List_Orders" (comma-separated catalogue
     /// indices; a piece that is not a number counts as 0). A list that is too short or names an
@@ -317,6 +322,7 @@ public sealed partial class ManagerGames
     {
         if (StaticActiveEpisode.Alive())
         {
+            RetiringEpisode = StaticActiveEpisode;
             StaticActiveEpisode!.World!.Destroy(StaticActiveEpisode, EpisodeDestroyDelay);
         }
     }

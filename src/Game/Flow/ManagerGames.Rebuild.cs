@@ -37,6 +37,16 @@ public sealed partial class ManagerGames
         RebuildCount++;
         SoundPlay();
         yield return new WaitForSeconds(0.5f);
+
+        // An order that was just ended or cleared is destroyed after its own half second. A
+        // rebuild asked for in the same frame would otherwise wake up at that very moment, still
+        // see the old episode, load nothing, and be left with no episode to build once it goes.
+        while (RetiringEpisode.Alive())
+        {
+            yield return null;
+        }
+
+        RetiringEpisode = null;
         isBlockMove = false;
         NumStepCamera = 0;
         isStartGame = false;

@@ -67,4 +67,25 @@ public sealed class MainScreenStartTests : IDisposable
         Assert.Equal(1, courier.Clicks);
         Assert.Equal(2f, ManagerGames.TimeDelayLoading_2);
     }
+
+    [Fact]
+    public void Leaving_the_main_screen_takes_its_tab_bar_and_card_along()
+    {
+        // Accepting the main screen's card rebuilds into the level: nothing of the screen may stay
+        // over the level, or its tabs (the VIP tab among them) would still work there.
+        var (screen, _) = Start(courierReady: false);
+        ManagerGames.GetActiveEpisodeManager()!.UIOrder = OrderCards.BuildMain();
+        _fixture.Scene.StepSeconds(0.6f);
+        var bar = screen.GetTabBar()!;
+        var card = screen.GetActiveZakaz()!;
+        Assert.True(bar.Alive() && card.Alive());
+
+        _fixture.World.Destroy(screen.GameObject);
+        _fixture.Scene.Step(1);
+
+        Assert.False(bar.Alive());
+        Assert.False(card.Alive());
+        Assert.Null(ManagerGames.GetTransformCanvas()!.Find(Zakaz.TabBarName));
+        _fixture.Scene.AssertNoErrors();
+    }
 }

@@ -45,6 +45,23 @@ public sealed partial class MainSreen : Behaviour
         Metrics.SendMainScreenShow(Prefs.GetInt(SavedKeys.NumLevelMetrica));
     }
 
+    /// <summary>What the screen put under the canvas goes with it: a tab bar, card or pop-up left
+    /// behind would sit over the next level and its tabs would still work there.</summary>
+    protected override void OnDestroy()
+    {
+        DestroyLive(UITabBar);
+        DestroyLive(zakaz);
+        DestroyLive(UIPopUpPiggyBank);
+    }
+
+    private void DestroyLive(Component? part)
+    {
+        if (part.Alive() && !part!.GameObject.IsTemplate && part.GameObject.World is { } world)
+        {
+            world.Destroy(part.GameObject);
+        }
+    }
+
     /// <summary>Creates the tab bar, waits, then greets the player.</summary>
     public IEnumerator ShowOrder()
     {

@@ -41,16 +41,28 @@ public static class OrderCards
 
     /// <summary>The main screen's card of the next order.</summary>
     public static GameObject BuildMain() => Build(Main, "NEXT ORDER", GamePalette.Walnut, (card, face) =>
-        AddButton(card, face, "ACCEPT", new Vector2(0f, -500f), GamePalette.Mint, Binding.Of(card, (z, vip) => z.ClickNewOrder(vip), false)));
+        AddButton(card, face, "ACCEPT", new Vector2(0f, -500f), GamePalette.Mint, Binding.Of(card, (z, vip) => z.ClickNewOrder(vip), false)), clearOfTabs: true);
 
     /// <summary>The main screen's card of an order in progress.</summary>
     public static GameObject BuildContinueMain() => Build(ContinueMain, "ORDER IN PROGRESS", GamePalette.Walnut, (card, face) =>
-        AddButton(card, face, "CONTINUE", new Vector2(0f, -500f), GamePalette.Mint, Binding.Of(card, z => z.ClickStartOrder())));
+        AddButton(card, face, "CONTINUE", new Vector2(0f, -500f), GamePalette.Mint, Binding.Of(card, z => z.ClickStartOrder())), clearOfTabs: true);
 
-    private static GameObject Build(string name, string title, Color accent, Action<Zakaz, Transform> buttons)
+    /// <summary>Height of the main screen's tab strip, in canvas units, that a main-screen card leaves free.</summary>
+    public const float TabStripHeight = 230f;
+
+    // A main-screen card (clearOfTabs) covers the canvas above the tab strip only, so its shade
+    // neither dims the tabs nor takes their taps.
+    private static GameObject Build(string name, string title, Color accent, Action<Zakaz, Transform> buttons, bool clearOfTabs = false)
     {
         var go = Template.Create(name);
-        go.AddComponent<RectTransform>().StretchToParent();
+        var root = go.AddComponent<RectTransform>();
+        root.StretchToParent();
+        if (clearOfTabs)
+        {
+            root.SizeDelta = new Vector2(0f, -TabStripHeight);
+            root.AnchoredPosition = new Vector2(0f, TabStripHeight / 2f);
+        }
+
         UiKit.Backdrop(null, "Shade", go.Transform, new Color(0.2f, 0.12f, 0.08f, 0.45f));
 
         var face = UiKit.Panel(null, "Card", go.Transform, Centre, new Vector2(0f, -60f), new Vector2(900f, 1400f), GamePalette.Cream);
