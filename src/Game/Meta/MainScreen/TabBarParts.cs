@@ -64,17 +64,33 @@ public static class TabBarParts
         bar.UIShop = UpgradeTemplates.BuildToolsShop();
     }
 
+    /// <summary>Scale of a tab that has stepped back (and before its entrance).</summary>
+    public const float BackScale = 0.85f;
+
+    /// <summary>Opacity of a tab that has stepped back (and before its entrance).</summary>
+    public const float BackAlpha = 0.45f;
+
+    // A tab waits stepped back (smaller, faded) until its entrance; "Active" brings it forward
+    // with a little overshoot, "Deactive" sends it back while another tab's view is open.
     private static ClipPlayer TabClips(GameObject tab)
     {
+        tab.AddComponent<CanvasGroup>().Alpha = BackAlpha;
+        tab.Transform.LocalScale = new Vector3(BackScale);
         var player = tab.AddComponent<ClipPlayer>();
         player.PlayAutomatically = false;
-        player.AddClip(new AnimationClip(TabBar.ActiveClip).SetScale("",
-            new Keyframe<Vector3>(0f, new Vector3(0.85f)),
-            new Keyframe<Vector3>(0.12f, new Vector3(1.08f)),
-            new Keyframe<Vector3>(0.2f, Vector3.One)));
-        player.AddClip(new AnimationClip(TabBar.DeactiveClip).SetScale("",
-            new Keyframe<Vector3>(0f, Vector3.One),
-            new Keyframe<Vector3>(0.2f, new Vector3(0.85f))));
+        player.AddClip(new AnimationClip(TabBar.ActiveClip)
+            .SetScale("",
+                new Keyframe<Vector3>(0f, new Vector3(BackScale)),
+                new Keyframe<Vector3>(0.14f, new Vector3(1.08f)),
+                new Keyframe<Vector3>(0.24f, Vector3.One))
+            .SetFloat("", nameof(CanvasGroup), nameof(CanvasGroup.Alpha),
+                new Keyframe<float>(0f, BackAlpha), new Keyframe<float>(0.14f, 1f)));
+        player.AddClip(new AnimationClip(TabBar.DeactiveClip)
+            .SetScale("",
+                new Keyframe<Vector3>(0f, Vector3.One),
+                new Keyframe<Vector3>(0.2f, new Vector3(BackScale)))
+            .SetFloat("", nameof(CanvasGroup), nameof(CanvasGroup.Alpha),
+                new Keyframe<float>(0f, 1f), new Keyframe<float>(0.2f, BackAlpha)));
         return player;
     }
 

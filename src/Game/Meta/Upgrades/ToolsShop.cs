@@ -38,11 +38,11 @@ public sealed class ToolsShop : Behaviour
 
     public MainSreen? GetMainSreen() => mainSreen;
 
-    /// <summary>Close button: click, hand back to the tab bar, go away.</summary>
+    /// <summary>Close button: click, hand back to the tab bar, go away with the closing clip.</summary>
     public void ClickClose()
     {
         ManagerGames.PlayUI();
         Back?.Invoke();
-        World.Destroy(GameObject);
+        PopUpMotion.Close(GameObject);
     }
 }

@@ -18,7 +18,19 @@ namespace Sawdust.Game.Meta.Upgrades;
 public sealed class UIUpgrade : Behaviour
 {
     /// <summary>Seconds the window lingers for its closing animation.</summary>
-    public const float CloseDelay = 3f;
+    public const float CloseDelay = 0.5f;
+
+    /// <summary>Animator state while the window opens (its default).</summary>
+    public const string OpenState = "Open";
+
+    /// <summary>Animator state while the window stands open.</summary>
+    public const string ShownState = "Shown";
+
+    /// <summary>Animator state of the pulse after a purchase or a price change.</summary>
+    public const string UpdateState = "Update";
+
+    /// <summary>Animator state while the window closes.</summary>
+    public const string CloseState = "Close";
 
     /// <summary>The window's own coin plate; its default clip shakes on a refused purchase.</summary>
     public GameObject? Bank;
@@ -257,11 +269,15 @@ public sealed class UIUpgrade : Behaviour
             World.Destroy(Bank!);
         }
 
+        // The closing state fades the window out; without an animator it goes at once.
         if (GetComponent<CanvasGroup>() is { } group)
         {
             group.Interactable = false;
             group.BlocksRaycasts = false;
-            group.Alpha = 0f;
+            if (animator == null)
+            {
+                group.Alpha = 0f;
+            }
         }
 
         World.Destroy(GameObject, CloseDelay);

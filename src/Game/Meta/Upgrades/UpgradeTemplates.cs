@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sawdust.Game.Flow.Screens;
+using Sawdust.Game.Meta.MainScreen;
 using Sawdust.Game.Tools.Skins;
 using Sawdust.Game.Tools.Templates;
 using Sawdust.Platform.Animation;
@@ -43,6 +44,7 @@ public static class UpgradeTemplates
         }
 
         shop.uiUpgrade = BuildWindow();
+        PopUpMotion.Add(go);
         return shop;
     }
 
@@ -116,14 +118,36 @@ public static class UpgradeTemplates
         fx.GameObject.SetActive(false);
         window.FX = fx.GameObject;
 
-        var controller = new AnimatorController("Upgrade window");
-        controller.AddState("Idle");
-        controller.AddParameter("isUpdate", AnimatorParameterType.Bool);
-        controller.AddParameter("isClose", AnimatorParameterType.Bool);
         var animator = go.AddComponent<Animator>();
-        animator.Controller = controller;
+        animator.Controller = WindowController();
         window.animator = animator;
         return window;
+    }
+
+    /// <summary>The upgrade window's animator: it opens (fade in, the panel grows), stays, pulses its
+    /// panel while "isUpdate" is set (a grade bought, the price halved) and closes (fade out, the
+    /// panel shrinks) once "isClose" is set; nothing leads out of the closing.</summary>
+    public static AnimatorController WindowController()
+    {
+        var controller = new AnimatorController("Upgrade window");
+        controller.AddParameter("isUpdate", AnimatorParameterType.Bool);
+        controller.AddParameter("isClose", AnimatorParameterType.Bool);
+        var open = controller.AddState(UIUpgrade.OpenState, PopUpMotion.Opening("Panel"));
+        var shown = controller.AddState(UIUpgrade.ShownState, new AnimationClip("Shown")
+            .SetFloat("", nameof(CanvasGroup), nameof(CanvasGroup.Alpha), new Keyframe<float>(0f, 1f))
+            .SetScale("Panel", new Keyframe<Vector3>(0f, Vector3.One)));
+        var update = controller.AddState(UIUpgrade.UpdateState, new AnimationClip("Update")
+            .SetFloat("", nameof(CanvasGroup), nameof(CanvasGroup.Alpha), new Keyframe<float>(0f, 1f))
+            .SetScale("Panel",
+                new Keyframe<Vector3>(0f, Vector3.One),
+                new Keyframe<Vector3>(0.12f, new Vector3(1.05f)),
+                new Keyframe<Vector3>(0.3f, Vector3.One)));
+        var close = controller.AddState(UIUpgrade.CloseState, PopUpMotion.Closing("Panel"));
+        open.AddTransition(shown).AfterExitTime(1f);
+        update.AddTransition(shown).AfterExitTime(1f);
+        controller.AddAnyStateTransition(update).When("isUpdate", ConditionMode.If).When("isClose", ConditionMode.IfNot);
+        controller.AddAnyStateTransition(close).When("isClose", ConditionMode.If);
+        return controller;
     }
 
     private static IconSkin GradeTile(Transform parent, Vector2 position, string grade)
