@@ -22,31 +22,37 @@ public static class AutoplayEyes
 {
     /// <summary>The workpiece tool the player can drive now, or null (none alive, or the camera is
     /// moving, a pop-up is open, or the tool is placing itself).</summary>
-    public static DragTool? ToolReady(World world)
+    public static DragTool? ToolReady(World world) => ToolReady(SceneLook.Take(world));
+
+    /// <summary><see cref="ToolReady(World)"/> read from a look already taken.</summary>
+    public static DragTool? ToolReady(SceneLook look)
     {
-        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(look);
         if (ManagerGames.isBlockMove || ManagerGames.isActivePoPup)
         {
             return null;
         }
 
-        var tool = LiveTool(world);
+        var tool = LiveTool(look);
         return tool != null && !tool.isBlock && !tool.isAutoMove ? tool : null;
     }
 
     /// <summary>The colour tool (torch, sander, brush) waiting to be worked over the workpiece now,
     /// or null.</summary>
-    public static Flow.Colour.ColourTool? ColourToolReady(World world)
+    public static Flow.Colour.ColourTool? ColourToolReady(World world) => ColourToolReady(SceneLook.Take(world));
+
+    /// <summary><see cref="ColourToolReady(World)"/> read from a look already taken.</summary>
+    public static Flow.Colour.ColourTool? ColourToolReady(SceneLook look)
     {
-        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(look);
         if (ManagerGames.isBlockMove || ManagerGames.isActivePoPup)
         {
             return null;
         }
 
-        foreach (var tool in world.FindObjectsOfType<Flow.Colour.ColourTool>())
+        foreach (var tool in look.ColourTools)
         {
-            if (tool.Enabled && tool.isMove && !tool.GameObject.IsPendingDestroy && tool.GameObject.ActiveInHierarchy)
+            if (tool.Enabled && tool.isMove && !tool.GameObject.IsPendingDestroy)
             {
                 return tool;
             }
@@ -56,19 +62,25 @@ public static class AutoplayEyes
     }
 
     /// <summary>Where the workpiece of the level being played stands on the screen; null with no level.</summary>
-    public static Vector2? WorkpieceOnScreen(World world)
+    public static Vector2? WorkpieceOnScreen(World world) => WorkpieceOnScreen(SceneLook.Take(world));
+
+    /// <summary><see cref="WorkpieceOnScreen(World)"/> read from a look already taken.</summary>
+    public static Vector2? WorkpieceOnScreen(SceneLook look)
     {
-        ArgumentNullException.ThrowIfNull(world);
-        return world.FindObjectOfType<ManagerLevel>()?.GetTransformWorkObject() is { } work ? OnScreen(world, work.Position) : null;
+        ArgumentNullException.ThrowIfNull(look);
+        return look.Level?.GetTransformWorkObject() is { } work ? OnScreen(look.World, work.Position) : null;
     }
 
     /// <summary>The workpiece tool of the current step, whether or not it can be driven now.</summary>
-    public static DragTool? LiveTool(World world)
+    public static DragTool? LiveTool(World world) => LiveTool(SceneLook.Take(world));
+
+    /// <summary><see cref="LiveTool(World)"/> read from a look already taken.</summary>
+    public static DragTool? LiveTool(SceneLook look)
     {
-        ArgumentNullException.ThrowIfNull(world);
-        foreach (var tool in world.FindObjectsOfType<DragTool>())
+        ArgumentNullException.ThrowIfNull(look);
+        foreach (var tool in look.Tools)
         {
-            if (tool.Enabled && !tool.GameObject.IsPendingDestroy && tool.GameObject.ActiveInHierarchy)
+            if (tool.Enabled && !tool.GameObject.IsPendingDestroy)
             {
                 return tool;
             }
@@ -96,15 +108,23 @@ public static class AutoplayEyes
 
     /// <summary>The buttons a finger could press now, each with its centre on the screen: active,
     /// interactable, and the topmost thing under its centre.</summary>
-    public static IReadOnlyList<(Button Button, Vector2 At)> ButtonsUp(World world)
+    public static IReadOnlyList<(Button Button, Vector2 At)> ButtonsUp(World world) => ButtonsUp(SceneLook.Take(world));
+
+    /// <summary><see cref="ButtonsUp(World)"/> read from a look already taken.</summary>
+    public static IReadOnlyList<(Button Button, Vector2 At)> ButtonsUp(SceneLook look)
     {
-        ArgumentNullException.ThrowIfNull(world);
-        var ui = UiSystem.Of(world);
-        var size = InputState.Of(world).ScreenSize;
-        var up = new List<(Button, Vector2)>();
-        foreach (var button in world.FindObjectsOfType<Button>())
+        ArgumentNullException.ThrowIfNull(look);
+        if (look.ButtonsUp is { } seen)
         {
-            if (button.GameObject.IsPendingDestroy || !button.GameObject.ActiveInHierarchy || !button.IsInteractable)
+            return seen;
+        }
+
+        var ui = UiSystem.Of(look.World);
+        var size = InputState.Of(look.World).ScreenSize;
+        var up = new List<(Button, Vector2)>();
+        foreach (var button in look.Buttons)
+        {
+            if (button.GameObject.IsPendingDestroy || !button.IsInteractable)
             {
                 continue;
             }
@@ -122,54 +142,61 @@ public static class AutoplayEyes
             }
         }
 
+        look.ButtonsUp = up;
         return up;
     }
 
     /// <summary>The screen shown, as a short name: "developer list", "order card", "level complete",
     /// "scheme", "level", "main screen", "loading" or "opening".</summary>
-    public static string Screen(World world)
+    public static string Screen(World world) => Screen(SceneLook.Take(world));
+
+    /// <summary><see cref="Screen(World)"/> read from a look already taken.</summary>
+    public static string Screen(SceneLook look)
     {
-        ArgumentNullException.ThrowIfNull(world);
-        if (world.FindObjectOfType<ListLevel>() != null)
+        ArgumentNullException.ThrowIfNull(look);
+        if (look.DeveloperList != null)
         {
             return "developer list";
         }
 
-        if (world.FindObjectOfType<Zakaz>() is { } card && card.GameObject.ActiveInHierarchy)
+        if (look.Card != null)
         {
             return "order card";
         }
 
-        if (world.FindObjectOfType<Continue>() != null)
+        if (look.LevelComplete != null)
         {
             return "level complete";
         }
 
-        if (world.FindObjectOfType<ManagerLevel>() is { } level)
+        if (look.Level is { } level)
         {
             return level.SchemeScreen.Alive() ? "scheme" : "level";
         }
 
-        if (world.FindObjectOfType<MainSreen>() != null)
+        if (look.MainScreen != null)
         {
             return "main screen";
         }
 
-        return world.FindObjectOfType<LoadingScreen>() is { } loading && loading.GameObject.ActiveInHierarchy ? "loading" : "opening";
+        return look.Loading != null ? "loading" : "opening";
     }
 
     /// <summary>The order and level the saved progress names, and the step, tool and waypoint of a
     /// level being played, in one line.</summary>
-    public static string Where(World world)
+    public static string Where(World world) => Where(SceneLook.Take(world));
+
+    /// <summary><see cref="Where(World)"/> read from a look already taken.</summary>
+    public static string Where(SceneLook look)
     {
-        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(look);
         var vip = Prefs.GetInt(SavedKeys.IsActiveOrdersVip) == 1;
         var order = vip ? $"vip order {Prefs.GetInt(SavedKeys.VipEpisode)}" : $"order {Prefs.GetInt(SavedKeys.Episode)}";
-        var text = $"scene={Screen(world)}, {order}, level {Prefs.GetInt(SavedKeys.Level)}";
-        if (world.FindObjectOfType<ManagerLevel>() is { } level)
+        var text = $"scene={Screen(look)}, {order}, level {Prefs.GetInt(SavedKeys.Level)}";
+        if (look.Level is { } level)
         {
             text += $", step {level.NumeStepTools}";
-            if (LiveTool(world) is { } tool)
+            if (LiveTool(look) is { } tool)
             {
                 text += $" ({ToolName(tool)}, waypoint {tool.NumPoint}/{Math.Max(0, tool.Points.Length - 1)})";
             }

@@ -101,13 +101,15 @@ public sealed class Autoplayer : IFrameSystem
             return;
         }
 
-        if (_watch.Look(world, GameTime))
+        // One look a frame: every question below is read from it.
+        var look = SceneLook.Take(world);
+        if (_watch.Look(look, GameTime))
         {
             _choice.SceneMoved();
         }
         else if (_watch.Stuck)
         {
-            StuckLine = $"autoplay: stuck for {ProgressWatch.StuckSeconds:0} s of game time at {AutoplayEyes.Where(world)}";
+            StuckLine = $"autoplay: stuck for {ProgressWatch.StuckSeconds:0} s of game time at {AutoplayEyes.Where(look)}";
             Finished = true;
             _input.ClearScript();
             return;
@@ -126,23 +128,23 @@ public sealed class Autoplayer : IFrameSystem
 
         if (_jump != JumpStage.None)
         {
-            Jump(world);
+            Jump(look);
             return;
         }
 
-        if (AutoplayEyes.ToolReady(world) is { } tool)
+        if (AutoplayEyes.ToolReady(look) is { } tool)
         {
             Stroke(AutoplayEyes.OnScreen(world, tool.Transform.Position), InputState.Of(world).ScreenSize);
             return;
         }
 
-        if (AutoplayEyes.ColourToolReady(world) != null)
+        if (AutoplayEyes.ColourToolReady(look) != null)
         {
-            Sweep(AutoplayEyes.WorkpieceOnScreen(world) ?? (InputState.Of(world).ScreenSize / 2f), InputState.Of(world).ScreenSize);
+            Sweep(AutoplayEyes.WorkpieceOnScreen(look) ?? (InputState.Of(world).ScreenSize / 2f), InputState.Of(world).ScreenSize);
             return;
         }
 
-        if (_choice.Pick(AutoplayEyes.ButtonsUp(world)) is { } press)
+        if (_choice.Pick(AutoplayEyes.ButtonsUp(look)) is { } press)
         {
             _input.Tap(press.At).HoldFrames(2);
         }
@@ -180,9 +182,9 @@ public sealed class Autoplayer : IFrameSystem
 
     // The developer list, as a developer would use it: open it, pick the order, open its level 0,
     // close the list.
-    private void Jump(World world)
+    private void Jump(SceneLook look)
     {
-        var up = AutoplayEyes.ButtonsUp(world);
+        var up = AutoplayEyes.ButtonsUp(look);
         (Platform.UI.Button Button, Vector2 At)? Find(string name) => up.FirstOrDefault(b => b.Button.GameObject.Name == name) is { Button: not null } b ? b : null;
         switch (_jump)
         {

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Sawdust.Game.Flow;
-using Sawdust.Game.Flow.Level;
 using Sawdust.Platform.Rendering;
 using Sawdust.Platform.Scene;
 
@@ -28,10 +27,14 @@ public sealed class ProgressWatch
     public bool Stuck => Still >= StuckSeconds;
 
     /// <summary>Reads this frame; returns true when something changed since the last one.</summary>
-    public bool Look(World world, double now)
+    public bool Look(World world, double now) => Look(SceneLook.Take(world), now);
+
+    /// <summary>Reads this frame from a look already taken; returns true when something changed
+    /// since the last one.</summary>
+    public bool Look(SceneLook look, double now)
     {
-        ArgumentNullException.ThrowIfNull(world);
-        var seen = Signature(world);
+        ArgumentNullException.ThrowIfNull(look);
+        var seen = Signature(look);
         if (seen != _last)
         {
             _last = seen;
@@ -44,32 +47,32 @@ public sealed class ProgressWatch
         return false;
     }
 
-    private static string Signature(World world)
+    private static string Signature(SceneLook look)
     {
         var s = new StringBuilder(160);
-        s.Append(AutoplayEyes.Screen(world)).Append('|')
+        s.Append(AutoplayEyes.Screen(look)).Append('|')
             .Append(Prefs.GetInt(SavedKeys.Episode)).Append(',')
             .Append(Prefs.GetInt(SavedKeys.VipEpisode)).Append(',')
             .Append(Prefs.GetInt(SavedKeys.Level)).Append(',')
             .Append(Prefs.GetInt(SavedKeys.NumLevelMetrica)).Append(',')
             .Append(Prefs.GetInt(SavedKeys.Coin)).Append('|');
-        if (world.FindObjectOfType<ManagerLevel>() is { } level)
+        if (look.Level is { } level)
         {
             s.Append(level.NumeStepTools).Append('|');
         }
 
-        if (AutoplayEyes.LiveTool(world) is { } tool)
+        if (AutoplayEyes.LiveTool(look) is { } tool)
         {
             s.Append(tool.NumPoint).Append(',');
             Round(s, tool.Transform.Position);
         }
 
-        if (Camera.GetMain(world) is { } camera)
+        if (Camera.GetMain(look.World) is { } camera)
         {
             Round(s, camera.Transform.Position);
         }
 
-        foreach (var (button, _) in AutoplayEyes.ButtonsUp(world))
+        foreach (var (button, _) in AutoplayEyes.ButtonsUp(look))
         {
             s.Append(button.GameObject.Name).Append(';');
         }
