@@ -36,7 +36,10 @@ public sealed class AutoplayGameTests : IDisposable
         // Every tool of the order was used, its levels were all played and the order is over.
         Assert.True(toolsUsed.Split(',').All(t => keys.GetValueOrDefault(t) == "1"), dump);
         Assert.Equal("0", keys["Level"]);
-        Assert.True(player.Tally.Levels >= int.Parse(keys["NumLevelMetrica"], System.Globalization.CultureInfo.InvariantCulture) && player.Tally.Levels >= 2, dump);
+        // Each ordinary level finished counts once in the game's running level number and once in
+        // the autoplayer's tally.
+        Assert.Equal(int.Parse(keys["NumLevelMetrica"], System.Globalization.CultureInfo.InvariantCulture), player.Tally.Levels);
+        Assert.True(player.Tally.Levels >= 2, dump);
 
         // The level funnel: every played level started, then completed, in turn.
         var funnel = game.Analytics.Product.Where(e => e.Name == "Levels_funnel").Select(e => e.Key).ToList();
@@ -44,11 +47,9 @@ public sealed class AutoplayGameTests : IDisposable
         var completes = game.Analytics.Product.Where(e => e.Name == "Levels_funnel" && e.Key == "Complete").Select(e => e.Value).Distinct().ToList();
         Assert.Equal("Start", funnel[0]);
         Assert.Equal(starts.Distinct(), starts);
-        // Each completion follows its start; the first order reports its last level too (the
-        // sampler's end does not report its last level's completion yet).
-        Assert.Equal(starts.Take(completes.Count), completes);
-        Assert.True(completes.Count >= starts.Count - (entry == 0 ? 1 : 0), string.Join(",", funnel));
-        Assert.True(player.Tally.Levels >= starts.Count, string.Join(",", funnel) + " | " + dump);
+        // Each level's completion follows its start, the order's last level included.
+        Assert.Equal(starts, completes);
+        Assert.Equal(player.Tally.Levels, starts.Count);
         game.Scene.AssertNoErrors();
     }
 }

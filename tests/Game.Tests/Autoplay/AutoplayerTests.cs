@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sawdust.Game.Autoplay;
 using Sawdust.Game.Flow;
+using Sawdust.Game.Flow.Episode;
 using Sawdust.Game.Flow.Screens;
 using Sawdust.Game.Tests.Support;
 using Sawdust.Platform.Randomness;
@@ -126,5 +127,48 @@ public sealed class AutoplayerTests : IDisposable
         Assert.True(player.Finished);
         Assert.Null(player.StuckLine);
         Assert.Matches(@"^autoplay: orders=2 levels=4 game_time=\d+\.\ds wall=1\.5s$", player.Summary(1.5));
+    }
+
+    [Fact]
+    public void The_end_of_an_order_is_counted_once_it_has_ended_and_the_step_past_its_last_level_is_no_level()
+    {
+        var (scene, _, _) = Screen("BtIdle");
+        Prefs.SetInt(SavedKeys.Episode, 4);
+        var order = scene.World.CreateObject("Order");
+        order.AddComponent<ManagerEpisode>().Levels = new Sawdust.Platform.Scene.GameObject[3];    // opening level and two played ones
+        ManagerGames.StaticActiveEpisode = order;
+        var player = Autoplayer.Install(scene.World, new AutoplayOptions { Orders = 1 });
+        void Then(Action change)
+        {
+            change();
+            scene.Step(2);
+        }
+
+        scene.Step();
+        Then(() => Prefs.SetInt(SavedKeys.Level, 1));
+        Then(() => Prefs.SetInt(SavedKeys.Level, 2));    // level 1 done
+        Then(() => Prefs.SetInt(SavedKeys.Level, 3));    // level 2 done: the order's end shows the step past it
+        Then(() => Prefs.SetInt(SavedKeys.Level, 0));    // the tips panel is up: the order has not ended yet
+        scene.Step(60);
+        Assert.Equal((0, 2), (player.Tally.Orders, player.Tally.Levels));
+        Assert.False(player.Finished);
+        Then(() => Prefs.SetInt(SavedKeys.Episode, 5));  // the tips answered: the cycle moves on
+        Assert.Equal((1, 2), (player.Tally.Orders, player.Tally.Levels));
+        Assert.True(player.Finished);
+
+        // A short catalogue wraps the cycle to the same number: the order's episode going is the end.
+        GameStatics.Reset();
+        (scene, _, _) = Screen("BtIdle");
+        Prefs.SetInt(SavedKeys.Episode, 1);
+        order = scene.World.CreateObject("Order");
+        order.AddComponent<ManagerEpisode>().Levels = new Sawdust.Platform.Scene.GameObject[2];
+        ManagerGames.StaticActiveEpisode = order;
+        player = Autoplayer.Install(scene.World, new AutoplayOptions { Orders = 1 });
+        scene.Step();
+        Then(() => Prefs.SetInt(SavedKeys.Level, 1));
+        Then(() => Prefs.SetInt(SavedKeys.Level, 0));
+        Assert.Equal((0, 1), (player.Tally.Orders, player.Tally.Levels));
+        Then(() => scene.World.Destroy(order));
+        Assert.Equal((1, 1), (player.Tally.Orders, player.Tally.Levels));
     }
 }
