@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sawdust.Game.Flow.Screens;
+using Sawdust.Game.Meta.Orders;
 using Sawdust.Platform.Rendering;
 using Sawdust.Platform.Scene;
 using Sawdust.Platform.UI;
@@ -77,13 +78,16 @@ public static class PopUpTemplates
         return popup;
     }
 
-    // A panel the size and place of the order card, with a coloured title band.
+    // A panel the size and place of the main screen's order card, with a coloured title band; like
+    // the card it covers the canvas above the tab strip only, so the tabs stay lit and tappable.
     private static (GameObject Root, Transform Panel) CardPanel(string name, string title, Color accent)
     {
         var go = Template.Create(name);
-        go.AddComponent<RectTransform>().StretchToParent();
-        var shade = UiKit.Backdrop(null, "Shade", go.Transform, new Color(0.2f, 0.12f, 0.08f, 0.45f));
-        shade.RaycastTarget = false;
+        var root = go.AddComponent<RectTransform>();
+        root.StretchToParent();
+        root.SizeDelta = new Vector2(0f, -OrderCards.TabStripHeight);
+        root.AnchoredPosition = new Vector2(0f, OrderCards.TabStripHeight / 2f);
+        UiKit.Backdrop(null, "Shade", go.Transform, new Color(0.2f, 0.12f, 0.08f, 0.45f));
         var panel = UiKit.Panel(null, "Panel", go.Transform, Centre, new Vector2(0f, -60f), new Vector2(900f, 1400f), GamePalette.Cream, radius: 60);
         var band = UiKit.Panel(null, "Band", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(900f, 180f), accent, radius: 60);
         band.RaycastTarget = false;
