@@ -149,6 +149,11 @@ public static partial class ContentLoader
             {
                 throw r.Fail("offers", $"offer {offer.Kind} names step {offer.Step}, the level has {level.Steps.Count}");
             }
+
+            if (offer.Kind == OfferKind.GoldenWood && string.IsNullOrWhiteSpace(offer.Detail))
+            {
+                throw r.Fail("offers", "golden wood needs the detail whose key keeps its look (\"detail\")");
+            }
         }
     }
 
@@ -190,8 +195,10 @@ public static partial class ContentLoader
     {
         Kind = r.Enum<OfferKind>("kind"),
         Position = r.Vector("position", default),
+        Rotation = r.Vector("rotation", default),
         Step = r.Int("step", 0),
         Detail = r.NullableString("detail"),
+        IsActiveUI = r.Bool("isActiveUI", true),
     };
 
     private static RecordReader ReadFile(string directory, string file)

@@ -35,6 +35,9 @@ public sealed class ContentLoaderTests
         { "orders/cutting-board.json", "{ \"position\": [0.3, 0.9, -0.7], \"lookAt\": [0.3, 0, 0.1] },", "{ \"position\": [0.3, 0.9, -0.7], \"lookAt\": [0.3, 0, 0.1] }, { \"position\": [0, 1, -1], \"lookAt\": [0, 0, 0] },", "orders/cutting-board.json: level 1 \"Mark and saw\": field \"camera\": has 4 views; the steps arrive at 2 waypoints, so the path needs 3" },
         { "orders/cutting-board.json", "{ \"position\": [0.3, 0.9, -0.7], \"lookAt\": [0.3, 0, 0.1] },", "", "orders/cutting-board.json: level 1 \"Mark and saw\": field \"camera\": has 2 views; the steps arrive at 2 waypoints, so the path needs 3" },
         { "orders/cutting-board.json", "{ \"name\": \"Saw_2\", \"tool\": \"SawTools_1\", \"position\": [0.4, 0.03, 0.12] }", "{ \"name\": \"Saw_2\", \"tool\": \"SawTools_1\", \"position\": [0.4, 0.03, 0.12] }, { \"name\": \"Saw_3\", \"tool\": \"SawTools_1\", \"position\": [0.4, 0.03, 0.2] }", "orders/cutting-board.json: level 1 \"Mark and saw\" / step 1: field \"tool\": SawTools_1 walks a start pose and pairs of segment ends: needs an odd number of waypoint markers, at least 3, found 4" },
+        // offer placements: golden wood names the detail its key keeps; fields are checked as elsewhere
+        { "orders/cutting-board.json", "{ \"kind\": \"GoldenPaint\", \"step\": 2 },", "{ \"kind\": \"GoldenWood\", \"step\": 2 },", "orders/cutting-board.json: level 2 \"Sand and paint\": field \"offers\": golden wood needs the detail" },
+        { "orders/cutting-board.json", "\"rotation\": [0, -25, 0] } ],", "\"rotaton\": [0, -25, 0] } ],", "orders/cutting-board.json: level 1 \"Mark and saw\" / offer 0: field \"rotaton\": unknown field" },
         { "catalogue.json", "{ \"price\": 300, \"bonus\": 50 }", "{ \"price\": -3, \"bonus\": 50 }", "catalogue.json: price 9: field \"price\": must be 0 or more" },
     };
 
@@ -94,6 +97,23 @@ public sealed class ContentLoaderTests
         finally
         {
             Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Every_played_level_of_the_ordinary_orders_places_the_magazine_and_orders_4_7_and_9_offer_golden_wood_once()
+    {
+        var orders = TestContent.Bundled.Orders.Skip(1).OfType<OrderRecord>().ToArray();
+        Assert.All(orders.SelectMany(o => o.Levels.Skip(1)), l => Assert.Single(l.Offers, o => o.Kind == OfferKind.ToolMagazine && o.IsActiveUI));
+
+        // Order numbers 4, 7 and 9 are catalogue entries 6, 3 and 4 in the playing order of a first start.
+        foreach (var id in new[] { "toy-truck", "bookshelf", "rocking-chair" })
+        {
+            var levels = orders.Single(o => o.Id == id).Levels;
+            var offering = levels.Where(l => l.Offers.Any(o => o.Kind == OfferKind.GoldenWood && o.IsActiveUI)).ToArray();
+            var detail = Assert.Single(Assert.Single(offering).Offers, o => o.Kind == OfferKind.GoldenWood).Detail;
+            Assert.All(levels.SkipWhile(l => l != offering[0]).Skip(1).Where(l => l.Offers.Any(o => o.Kind == OfferKind.GoldenWood)),
+                l => Assert.Equal(detail, l.Offers.Single(o => o.Kind == OfferKind.GoldenWood).Detail));
         }
     }
 

@@ -56,6 +56,7 @@ public static class LevelFactory
         manager.FinishingView = Math.Max((level.Camera?.Views.Count ?? 1) - 1, 0);
         manager.GraphLevel = SchemeScreenTemplate.Build(name + " Scheme", level.Scheme?.Caption ?? string.Empty, level.Scheme?.AutoStartSeconds ?? 4f, level.Steps.Count);
         ProgressBarTemplate.AddTo(root);
+        LevelOffers.Place(root, workpiece, level, assets);
         return root;
     }
 

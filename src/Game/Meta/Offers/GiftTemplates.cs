@@ -48,7 +48,7 @@ public static class GiftTemplates
     }
 
     /// <summary>The magazine: a closed copy and an open one showing the offered tool.</summary>
-    public static GameObject BuildMagazine(GameObject badge)
+    public static GameObject BuildMagazine(GameObject? badge)
     {
         var root = Template.Create(Magazine);
         var open = ModelKit.Empty(root, "OpenMagazine", Vector3.Zero);
