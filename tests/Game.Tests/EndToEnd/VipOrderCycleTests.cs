@@ -6,6 +6,7 @@ using Sawdust.Game.Meta.Offers;
 using Sawdust.Game.Meta.Orders;
 using Sawdust.Game.Tests.Support;
 using Sawdust.Platform.Storage;
+using static Sawdust.Game.Tests.Support.PlayerTaps;
 
 namespace Sawdust.Game.Tests.EndToEnd;
 
@@ -19,8 +20,6 @@ namespace Sawdust.Game.Tests.EndToEnd;
 [Collection(GameStaticsCollection.Name)]
 public sealed class VipOrderCycleTests : IDisposable
 {
-    private const int Minute = 60 * 60;
-
     public VipOrderCycleTests() => GameStatics.Reset();
 
     public void Dispose() => GameStatics.Reset();
@@ -72,7 +71,7 @@ public sealed class VipOrderCycleTests : IDisposable
         using var again = new GameHarness(store: s => Copy(saved, s));
 
         // The VIP order is loaded again at its second level, and played to its end.
-        again.StepUntil(() => ManagerGames.GetActiveEpisodeManager() is { } e && Closed(), 2 * Minute, "the first screen after the restart");
+        again.StepUntil(() => ManagerGames.GetActiveEpisodeManager() is { } e && LoadingClosed(), 2 * Minute, "the first screen after the restart");
         Assert.True(ManagerGames.GetActiveEpisodeManager()!.isVipOrder);
         Assert.Equal(2, Prefs.GetInt(SavedKeys.Level));
         PlayOneOrder(again);
@@ -97,7 +96,7 @@ public sealed class VipOrderCycleTests : IDisposable
         }
 
         TapWhenUp(game, "BtVIP");
-        game.StepUntil(() => Closed() && Up(game, "BtCLAIM") && ManagerGames.GetActiveEpisodeManager() is { isVipOrder: true }, 2 * Minute, "the VIP card");
+        game.StepUntil(() => LoadingClosed() && Up(game, "BtCLAIM") && ManagerGames.GetActiveEpisodeManager() is { isVipOrder: true }, 2 * Minute, "the VIP card");
         var now = game.Scene.Clock.GetLocalNow().DateTime.Ticks;
         TapWhenUp(game, "BtCLAIM");
         return now;
@@ -119,7 +118,7 @@ public sealed class VipOrderCycleTests : IDisposable
     private static Zakaz WaitForMainScreenCard(GameHarness game)
     {
         game.StepUntil(
-            () => Closed() && game.Scene.World.FindObjectOfType<MainSreen>() != null && ManagerGames.GetTransformCanvas()!.GetComponentInChildren<Zakaz>() is { } z && z.GameObject.ActiveInHierarchy,
+            () => LoadingClosed() && game.Scene.World.FindObjectOfType<MainSreen>() != null && ManagerGames.GetTransformCanvas()!.GetComponentInChildren<Zakaz>() is { } z && z.GameObject.ActiveInHierarchy,
             2 * Minute,
             "the main screen with its order card");
         return ManagerGames.GetTransformCanvas()!.GetComponentInChildren<Zakaz>()!;
@@ -143,24 +142,5 @@ public sealed class VipOrderCycleTests : IDisposable
                 to.SetString(key, from.GetString(key));
             }
         }
-    }
-
-    private static bool Closed() => ManagerGames.StaticLoading is { } loading && !loading.ActiveInHierarchy;
-
-    private static bool Up(GameHarness game, string name) =>
-        AutoplayEyes.ButtonsUp(game.Scene.World).Any(b => b.Button.GameObject.Name == name);
-
-    private static void TapWhenUp(GameHarness game, string name)
-    {
-        game.StepUntil(() => Up(game, name), 2 * Minute, "the button " + name);
-        var at = AutoplayEyes.ButtonsUp(game.Scene.World).First(b => b.Button.GameObject.Name == name).At;
-        if (game.Scene.Input.FingersDown.Count > 0)
-        {
-            // A finished autoplayer may leave its finger resting on the screen.
-            game.Scene.Input.Release();
-        }
-
-        game.Scene.Input.Tap(at);
-        game.Step(3);
     }
 }

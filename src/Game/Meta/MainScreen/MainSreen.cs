@@ -49,6 +49,11 @@ public sealed partial class MainSreen : Behaviour
     /// behind would sit over the next level and its tabs would still work there.</summary>
     protected override void OnDestroy()
     {
+        if (UITabBar.Alive() && !UITabBar!.GameObject.IsTemplate && UITabBar.ActivePopUp.Alive())
+        {
+            UITabBar.ActivePopUp!.World?.Destroy(UITabBar.ActivePopUp);
+        }
+
         DestroyLive(UITabBar);
         DestroyLive(zakaz);
         DestroyLive(UIPopUpPiggyBank);
