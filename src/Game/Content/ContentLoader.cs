@@ -7,7 +7,8 @@ namespace Sawdust.Game.Content;
 /// <summary>
 /// Loads and validates the content folder: <c>catalogue.json</c> lists the ordinary orders in
 /// catalogue order (null for an empty slot), the VIP orders and the price table; each order lives in
-/// <c>orders/&lt;id&gt;.json</c>. Any fault throws a <see cref="ContentException"/> naming the file,
+/// <c>orders/&lt;id&gt;.json</c>, and the workpiece stages their levels name in
+/// <c>products/*.json</c>. Any fault throws a <see cref="ContentException"/> naming the file,
 /// the record and the field; nothing is half-loaded.
 /// </summary>
 public static partial class ContentLoader
@@ -38,9 +39,15 @@ public static partial class ContentLoader
             throw root.Fail("prices", $"needs one entry per order slot ({orderIds.Count}), found {prices.Count}");
         }
 
+        var stages = LoadWorkpieces(directory);
         var orders = orderIds.Select(id => id == null ? null : LoadOrder(directory, id)).ToArray();
         var vip = vipIds.Select(id => LoadOrder(directory, id)).ToArray();
-        return new GameContent { Directory = Path.GetFullPath(directory), Orders = orders, VipOrders = vip, Prices = prices };
+        foreach (var order in orders.OfType<OrderRecord>().Concat(vip))
+        {
+            CheckWorkpieces(order, stages);
+        }
+
+        return new GameContent { Directory = Path.GetFullPath(directory), Orders = orders, VipOrders = vip, Prices = prices, Workpieces = stages };
     }
 
     /// <summary>Loads one order file, <c>orders/&lt;id&gt;.json</c>.</summary>

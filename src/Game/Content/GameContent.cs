@@ -19,6 +19,12 @@ public sealed record GameContent
     /// <summary>Base price and bonus per order number (the key "Episode"), one entry per catalogue slot.</summary>
     public required IReadOnlyList<PriceRecord> Prices { get; init; }
 
+    /// <summary>The workpiece stages by name, as levels name them.</summary>
+    public IReadOnlyDictionary<string, WorkpieceRecord> Workpieces { get; init; } = new Dictionary<string, WorkpieceRecord>();
+
+    /// <summary>The stage named <paramref name="name"/>, or null.</summary>
+    public WorkpieceRecord? Workpiece(string? name) => name != null && Workpieces.TryGetValue(name, out var stage) ? stage : null;
+
     public IReadOnlyList<int> PriceList => Prices.Select(p => p.Price).ToArray();
 
     public IReadOnlyList<int> BonusList => Prices.Select(p => p.Bonus).ToArray();

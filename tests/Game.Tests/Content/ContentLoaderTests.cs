@@ -39,6 +39,15 @@ public sealed class ContentLoaderTests
         { "orders/cutting-board.json", "{ \"kind\": \"GoldenPaint\", \"step\": 2 },", "{ \"kind\": \"GoldenWood\", \"step\": 2 },", "orders/cutting-board.json: level 2 \"Sand and paint\": field \"offers\": golden wood needs the detail" },
         { "orders/cutting-board.json", "\"rotation\": [0, -25, 0] } ],", "\"rotaton\": [0, -25, 0] } ],", "orders/cutting-board.json: level 1 \"Mark and saw\" / offer 0: field \"rotaton\": unknown field" },
         { "catalogue.json", "{ \"price\": 300, \"bonus\": 50 }", "{ \"price\": -3, \"bonus\": 50 }", "catalogue.json: price 9: field \"price\": must be 0 or more" },
+        { "orders/cutting-board.json", "\"workpiece\": \"cutting-board\"", "\"workpiece\": \"cutting-bord\"", "orders/cutting-board.json: level 2 \"Sand and paint\": field \"workpiece\": no stage \"cutting-bord\"" },
+        { "products/cutting-board.json", "\"material\": \"Dark\"", "\"material\": \"Cherry\"", "products/cutting-board.json: stage 1 \"cutting-board\" / part 1 \"Handle hole\": field \"material\": unknown value \"Cherry\"" },
+        { "products/cutting-board.json", "\"material\": \"Dark\"", "\"material\": \"Dark\", \"work\": true", "products/cutting-board.json: stage 1 \"cutting-board\" / part 1 \"Handle hole\": field \"work\": tools cannot work on a Hole part" },
+        { "products/cutting-board.json", "\"size\": [0.05, 0.004, 0.05]", "\"size\": [0.05, 0, 0.05]", "products/cutting-board.json: stage 1 \"cutting-board\" / part 1 \"Handle hole\": field \"size\": every side must be more than 0" },
+        { "products/cutting-board.json", "\"shape\": \"Outline\",", "", "products/cutting-board.json: stage 1 \"cutting-board\" / part 0 \"Board\": field \"outline\": only Outline parts have an outline" },
+        { "products/birdhouse.json", "\"color\": \"#E58F7B\"", "\"color\": \"salmon\"", "products/birdhouse.json: stage 1 \"birdhouse-box\" / part 5 \"Roof left\": field \"color\": \"salmon\" is not a colour" },
+        { "products/birdhouse.json", "\"material\": \"Paint\", \"color\": \"#E58F7B\"", "\"material\": \"Paint\"", "products/birdhouse.json: stage 1 \"birdhouse-box\" / part 5 \"Roof left\": field \"color\": a painted part needs its colour" },
+        { "products/board.json", ", \"work\": true", "", "products/board.json: stage 0 \"board\": field \"parts\": a stage needs a part the tools work on" },
+        { "products/board.json", "\"name\": \"board\"", "\"name\": \"cutting-board\"", "products/cutting-board.json: stage \"cutting-board\": field \"name\": already a stage of products/board.json" },
     };
 
     [Theory]

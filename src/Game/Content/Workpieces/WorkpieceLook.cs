@@ -54,7 +54,7 @@ public static class WorkpieceLook
         var golden = name.Contains("jewellery", StringComparison.OrdinalIgnoreCase);
         return new Material(name)
         {
-            MainTexture = WoodGrain.Generate(128, 64, Tone(name), Seed(name)),
+            MainTexture = WoodGrain.Generate(128, 64, Tone(name), SeedOf(name)),
             Color = golden ? Gold : Color.White,
         };
     }
@@ -72,8 +72,8 @@ public static class WorkpieceLook
         return null;
     }
 
-    // A stable seed from the name's characters (string hashes change between runs).
-    private static int Seed(string name)
+    /// <summary>A stable seed from the name's characters (string hashes change between runs).</summary>
+    public static int SeedOf(string name)
     {
         var seed = 17;
         foreach (var c in name)

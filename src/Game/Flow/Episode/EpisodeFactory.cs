@@ -36,7 +36,7 @@ public static class EpisodeFactory
         var name = $"Level {order.Id} {index} {level.Name}";
         return level.Kind == LevelKind.Opening
             ? OrderPanels.OpeningLevel(name, content)
-            : LevelFactory.Build(name, level, isLast, assets);
+            : LevelFactory.Build(name, level, isLast, assets, content.Workpiece(level.Workpiece));
     }
 
     private static GameObject? Panel(GameContent content, string name) =>

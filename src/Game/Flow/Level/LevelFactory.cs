@@ -32,18 +32,24 @@ public static class LevelFactory
     /// <param name="level">The level's record.</param>
     /// <param name="isLastLevel">Whether this is the order's last level (its end ends the order).</param>
     /// <param name="assets">Where tool templates, icons and step extras come from.</param>
-    public static GameObject Build(string name, LevelRecord level, bool isLastLevel, ILevelAssets assets)
+    /// <param name="stage">The workpiece stage the level names; null builds a plain board.</param>
+    public static GameObject Build(string name, LevelRecord level, bool isLastLevel, ILevelAssets assets, WorkpieceRecord? stage = null)
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(assets);
         var root = Template.Create(name);
         var manager = root.AddComponent<ManagerLevel>();
 
-        var workpiece = Workpiece(root, level.Workpiece ?? "board", level.Steps.Any(s => Colour.ColourTemplates.Types.Contains(s.Tool)));
+        var paintable = level.Steps.Any(s => Colour.ColourTemplates.Types.Contains(s.Tool));
+        var workpiece = stage == null
+            ? Workpiece(root, level.Workpiece ?? "board", paintable)
+            : Workpiece(root, stage, paintable);
         manager.PipeObject = workpiece;
+        var floor = stage?.Floor ?? WorkpieceRecord.DefaultFloor;
+        Bench(root, floor);
         if (level.Stand)
         {
-            manager.podiym = Stand(root);
+            manager.podiym = Stand(root, floor);
         }
 
         foreach (var marker in level.Markers)
@@ -80,12 +86,25 @@ public static class LevelFactory
 
     // A level with colour steps gets a board that can be painted: each face its own texture
     // cell, so paint laid on the top stays there.
+    private static GameObject Workpiece(GameObject root, WorkpieceRecord stage, bool paintable)
+    {
+        var workpiece = root.CreateChild("Workpiece");
+        var parts = workpiece.CreateChild(stage.Name);
+        Content.Workpieces.WorkpieceBuilder.Build(parts, stage, bodies: true, paintable);
+        return workpiece;
+    }
+
+    // The bench top (or, under a stand, the stand's foot) at the height the stage rests on.
+    private static void Bench(GameObject root, float floor)
+    {
+        var bench = root.CreateChild("Bench");
+        bench.Transform.LocalPosition = new Vector3(0f, floor - 0.05f, 0f);
+        MeshRenderer.Attach(bench, MeshBuilder.Box(new Vector3(1.6f, 0.1f, 0.8f), "Bench"), WoodMaterial("Bench", WoodTone.Walnut, 11));
+    }
+
     private static GameObject Workpiece(GameObject root, string kind, bool paintable = false)
     {
         var workpiece = root.CreateChild("Workpiece");
-        var bench = root.CreateChild("Bench");
-        bench.Transform.LocalPosition = new Vector3(0f, -0.08f, 0f);
-        MeshRenderer.Attach(bench, MeshBuilder.Box(new Vector3(1.6f, 0.1f, 0.8f), "Bench"), WoodMaterial("Bench", WoodTone.Walnut, 11));
         var board = workpiece.CreateChild(kind);
         board.Transform.LocalPosition = new Vector3(0f, -0.005f, 0f);
         var size = new Vector3(1.0f, 0.04f, 0.34f);
@@ -109,10 +128,10 @@ public static class LevelFactory
     private static Material WoodMaterial(string name, WoodTone tone, int seed) =>
         new(name) { MainTexture = WoodGrain.Generate(128, 64, tone, seed), Color = Color.White };
 
-    private static Podiym Stand(GameObject root)
+    private static Podiym Stand(GameObject root, float floor)
     {
         var stand = root.CreateChild("Stand");
-        stand.Transform.LocalPosition = new Vector3(0f, -0.03f, 0f);
+        stand.Transform.LocalPosition = new Vector3(0f, floor, 0f);
         MeshRenderer.Attach(stand, MeshBuilder.Cylinder(0.3f, 0.02f, 32, true, "Stand"), new Material("Stand") { Color = Color.FromHex("#B9C2CC") });
         var podiym = stand.AddComponent<Podiym>();
         var player = stand.AddComponent<ClipPlayer>();
