@@ -1,3 +1,4 @@
+using Sawdust.Game.Content.Audio;
 using Sawdust.Game.Tools.Control;
 using Sawdust.Platform.Audio;
 
@@ -7,9 +8,9 @@ namespace Sawdust.Game.Flow.Colour;
 /// swish, the torch's hiss and the sander's rasp (all loops).</summary>
 public static class ColourSounds
 {
-    private static readonly Lazy<AudioClip> SwishClip = new(() => AudioClip.Synthesize("Brush swish", 0.8f, SwishWave));
-    private static readonly Lazy<AudioClip> HissClip = new(() => AudioClip.Synthesize("Torch hiss", 1f, HissWave));
-    private static readonly Lazy<AudioClip> SandingClip = new(() => AudioClip.Synthesize("Sanding", 0.6f, SandingWave));
+    private static readonly Lazy<AudioClip> SwishClip = new(() => Synth.Loop("Brush swish", 0.8f, SwishWave));
+    private static readonly Lazy<AudioClip> HissClip = new(() => Synth.Loop("Torch hiss", 1f, HissWave));
+    private static readonly Lazy<AudioClip> SandingClip = new(() => Synth.Loop("Sanding", 0.6f, SandingWave));
 
     public static AudioClip BrushSwish => SwishClip.Value;
 

@@ -22,7 +22,7 @@ public static class EpisodeFactory
         episode.isVipOrder = isVip;
         var assets = new CatalogueLevelAssets(content);
         var last = order.Levels.Count - 1;
-        episode.Levels = order.Levels.Select((level, i) => BuildLevel(order, level, i, i == last, content, assets)).ToArray();
+        episode.Levels = order.Levels.Select((level, i) => BuildLevel(order, level, i, i == last, isVip, content, assets)).ToArray();
         OrderPanels.Attach(episode, order, content);
         episode.UIContinue = Panel(content, EpisodePanels.Continue);
         episode.Tips ??= Panel(content, "UITips");
@@ -31,11 +31,11 @@ public static class EpisodeFactory
         return root;
     }
 
-    private static GameObject BuildLevel(OrderRecord order, LevelRecord level, int index, bool isLast, GameContent content, ILevelAssets assets)
+    private static GameObject BuildLevel(OrderRecord order, LevelRecord level, int index, bool isLast, bool isVip, GameContent content, ILevelAssets assets)
     {
         var name = $"Level {order.Id} {index} {level.Name}";
         return level.Kind == LevelKind.Opening
-            ? OrderPanels.OpeningLevel(name, content)
+            ? OrderPanels.OpeningLevel(name, order, content, isVip)
             : LevelFactory.Build(name, level, isLast, assets, content.Workpiece(level.Workpiece));
     }
 

@@ -22,6 +22,10 @@ public static class ContinueTemplate
         root.AddComponent<RectTransform>().StretchToParent();
         var panel = root.AddComponent<Continue>();
         panel.isActiveTransfer = paying;
+        var counting = root.AddComponent<Platform.Audio.AudioSource>();
+        counting.Clip = Content.Audio.GameSounds.CoinCount;
+        counting.PlayOnAwake = false;
+        panel.source = counting;
         UiKit.Backdrop(null, "Shade", root.Transform, GamePalette.Ink.WithAlpha(0.45f));
 
         var card = UiKit.Panel(null, "Card", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(940f, 1460f), GamePalette.Cream);

@@ -37,7 +37,7 @@ public static class WorkshopParts
         animator.Controller = controller;
         screen.animatorScene = animator;
         var kassa = root.AddComponent<AudioSource>();
-        kassa.Clip = Content.Audio.GameSounds.Coin;
+        kassa.Clip = Content.Audio.GameSounds.CashRegister;
         kassa.PlayOnAwake = false;
         screen.Kassa = kassa;
 

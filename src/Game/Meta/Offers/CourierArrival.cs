@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Sawdust.Game.Flow.Camera;
+using Sawdust.Platform.Audio;
 using Sawdust.Platform.Scene;
 
 namespace Sawdust.Game.Meta.Offers;
@@ -22,6 +23,9 @@ public sealed class CourierArrival : Behaviour
 
     public Vector3 To = new(-0.35f, 0f, 0.3f);
 
+    /// <summary>The knock of the crate on the bench.</summary>
+    public AudioSource? CrateSound;
+
     /// <summary>Where the crate is set down.</summary>
     public Vector3 CrateRest = new(0.15f, 0.12f, 0.1f);
 
@@ -39,6 +43,11 @@ public sealed class CourierArrival : Behaviour
         }
 
         Place(To, CrateRest);
+        if (CrateSound.Alive())
+        {
+            CrateSound!.Play();
+        }
+
         yield return new WaitForSeconds(0.4f);
         GetComponent<CameraTriger>()?.UIProTool();
     }

@@ -85,6 +85,10 @@ public static class CourierTemplates
         var arrival = root.AddComponent<CourierArrival>();
         arrival.Courier = courier.Transform;
         arrival.Crate = crate.Transform;
+        var knock = crate.AddComponent<Platform.Audio.AudioSource>();
+        knock.Clip = Content.Audio.GameSounds.CrateDown;
+        knock.PlayOnAwake = false;
+        arrival.CrateSound = knock;
         return root;
     }
 }

@@ -1,8 +1,12 @@
 using System.Numerics;
+using Sawdust.Game.Content.Audio;
+using Sawdust.Game.Flow;
 using Sawdust.Game.Flow.Camera;
 using Sawdust.Game.Flow.Screens;
+using Sawdust.Game.Meta.Customers;
 using Sawdust.Game.Meta.MainScreen;
 using Sawdust.Platform.Animation;
+using Sawdust.Platform.Audio;
 using Sawdust.Platform.Maths;
 using Sawdust.Platform.Physics;
 using Sawdust.Platform.Rendering;
@@ -27,11 +31,12 @@ public static class OpeningStage
     public const float CardTime = 2.3f;
 
     private static readonly Vector3 Doorway = new(1.4f, 0f, 3.05f);
-    private static readonly Vector3 Counter = new(0.75f, 0f, 2.0f);
+    private static readonly Vector3 Counter = new(0.5f, 0f, 2.0f);
 
     /// <summary>The opening level template, named <paramref name="name"/>; <paramref name="bonusPopup"/>
-    /// is shown after acceptance.</summary>
-    public static GameObject Build(string name, GameObject? bonusPopup)
+    /// is shown after acceptance; the customer wears <paramref name="look"/> (a plain customer
+    /// without one).</summary>
+    public static GameObject Build(string name, GameObject? bonusPopup, CustomerLook? look = null)
     {
         var root = Template.Create(name);
         var room = MainScreenTemplates.BuildRoom();
@@ -41,7 +46,7 @@ public static class OpeningStage
         }
 
         var door = BuildDoor(root);
-        var customer = BuildCustomer(root);
+        var customer = BuildCustomer(root, look ?? CustomerLooks.For(null, name));
 
         var stage = root.CreateChild("Stage");
         var trigger = stage.AddComponent<CameraTriger>();
@@ -73,24 +78,20 @@ public static class OpeningStage
         player.Clip = new AnimationClip("Open").SetRotation("",
             new Keyframe<Quaternion>(0f, Quaternion.Identity),
             new Keyframe<Quaternion>(0.8f, Rotation.Euler(new Vector3(0f, -105f, 0f))));
+        player.Clip.AddEvent(0.05f, nameof(SoundCue.PlaySound));
         player.AddClip(player.Clip);
+        SoundCue.Attach(hinge, GameSounds.Door);
         return player;
     }
 
-    private static PeopleController BuildCustomer(GameObject root)
+    private static PeopleController BuildCustomer(GameObject root, CustomerLook look)
     {
         var man = root.CreateChild("Customer");
         man.Transform.LocalPosition = Counter;
         man.Transform.LocalRotation = Rotation.Euler(new Vector3(0f, 200f, 0f));
-        var body = man.CreateChild("Body");
-        body.Transform.LocalPosition = new Vector3(0f, 0.75f, 0f);
-        MeshRenderer.Attach(body, MeshBuilder.Cylinder(0.22f, 1.1f), new Material("Coat") { Color = GamePalette.Mint });
-        var head = man.CreateChild("Head");
-        head.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
-        MeshRenderer.Attach(head, MeshBuilder.Sphere(0.2f), new Material("Skin") { Color = Color.FromHex("#F2C9A8") });
-        var hat = man.CreateChild("Hat");
-        hat.Transform.LocalPosition = new Vector3(0f, 1.72f, 0f);
-        MeshRenderer.Attach(hat, MeshBuilder.Cylinder(0.17f, 0.12f), new Material("Hat") { Color = GamePalette.Coral });
+        CustomerFigure.Build(man, look);
+        var voice = man.AddComponent<AudioSource>();
+        voice.PlayOnAwake = false;
 
         var controller = new AnimatorController("Customer");
         controller.AddState("Idle");
@@ -121,6 +122,9 @@ public static class OpeningStage
         people.transformTarget = exit.Transform;
         people.Timemove = 0.4f;
         people.speed = 1.6f;
+        people.source = voice;
+        var pitch = Math.Clamp(look.Voice, 0, GameSounds.VoicePitches.Count - 1);
+        people.clips = [GameSounds.Greetings[pitch], GameSounds.Cheers[pitch]];
         return people;
     }
 }

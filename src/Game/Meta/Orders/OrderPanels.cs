@@ -22,7 +22,11 @@ public static class OrderPanels
         episode.Graph = OrderDrawing.For(order.NameGraph);
     }
 
-    /// <summary>The opening level of an order, named <paramref name="name"/>.</summary>
-    public static GameObject OpeningLevel(string name, GameContent content) =>
-        OpeningStage.Build(name, TemplateCatalogue.Get(CoinTemplates.BonusPopup, content));
+    /// <summary>The opening level of <paramref name="order"/>, named <paramref name="name"/>, with
+    /// the order's own customer.</summary>
+    public static GameObject OpeningLevel(string name, OrderRecord order, GameContent content, bool isVip = false)
+    {
+        ArgumentNullException.ThrowIfNull(order);
+        return OpeningStage.Build(name, TemplateCatalogue.Get(CoinTemplates.BonusPopup, content), Customers.CustomerLooks.For(order.Customer, order.Id, isVip));
+    }
 }

@@ -1,3 +1,4 @@
+using Sawdust.Game.Content.Audio;
 using Sawdust.Platform.Audio;
 
 namespace Sawdust.Game.Tools.Control;
@@ -9,18 +10,21 @@ namespace Sawdust.Game.Tools.Control;
 /// </summary>
 public static class ToolSounds
 {
-    private static readonly Lazy<AudioClip> PencilClip = new(() => AudioClip.Synthesize("Pencil scratch", 0.6f, PencilWave));
+    // The pencil's scratch loops on its own source; the saws' running loops are handed between the
+    // two sources of a sound player a tenth of a second before their end, so they repeat their
+    // opening for that long.
+    private static readonly Lazy<AudioClip> PencilClip = new(() => Synth.Loop("Pencil scratch", 0.6f, PencilWave));
     private static readonly Lazy<AudioClip[]> SawClips = new(() =>
     [
-        AudioClip.Synthesize("Saw start", 0.25f, t => SawWave(t) * (float)Math.Min(1.0, t / 0.25)),
-        AudioClip.Synthesize("Saw loop", 0.8f, SawWave),
+        AudioClip.Synthesize("Saw start", 0.25f, t => SawWave(t) * (float)(Math.Min(1.0, t / 0.25) * Synth.Tail(t, 0.25))),
+        Synth.Loop("Saw loop", 0.8f, SawWave, Flow.ManagerSound.HandOverSeconds),
         AudioClip.Synthesize("Saw stop", 0.3f, t => SawWave(t) * (float)Math.Max(0.0, 1.0 - (t / 0.3))),
     ]);
 
     private static readonly Lazy<AudioClip[]> ChainsawClips = new(() =>
     [
-        AudioClip.Synthesize("Chainsaw start", 0.6f, t => EngineWave(t, 40.0 + (t * 80.0)) * (float)Math.Min(1.0, t / 0.2)),
-        AudioClip.Synthesize("Chainsaw loop", 1f, t => EngineWave(t, 88.0)),
+        AudioClip.Synthesize("Chainsaw start", 0.6f, t => EngineWave(t, 40.0 + (t * 80.0)) * (float)(Math.Min(1.0, t / 0.2) * Synth.Tail(t, 0.6))),
+        Synth.Loop("Chainsaw loop", 1f, t => EngineWave(t, 88.0), Flow.ManagerSound.HandOverSeconds),
         AudioClip.Synthesize("Chainsaw stop", 0.7f, t => EngineWave(t, 88.0 - (t * 70.0)) * (float)Math.Max(0.0, 1.0 - (t / 0.7))),
     ]);
 

@@ -20,8 +20,8 @@ public static class WorkbenchSounds
 
     private static readonly Lazy<AudioClip[]> DrillClips = new(() =>
     [
-        AudioClip.Synthesize("Drill start", 0.4f, t => Whine(t, 180.0 + (t * 500.0)) * (float)Math.Min(1.0, t / 0.1)),
-        AudioClip.Synthesize("Drill loop", 1f, t => Whine(t, 380.0)),
+        AudioClip.Synthesize("Drill start", 0.4f, t => Whine(t, 180.0 + (t * 500.0)) * (float)(Math.Min(1.0, t / 0.1) * Synth.Tail(t, 0.4))),
+        Synth.Loop("Drill loop", 1f, t => Whine(t, 380.0), Flow.ManagerSound.HandOverSeconds),
         AudioClip.Synthesize("Drill stop", 0.5f, t => Whine(t, 380.0 - (t * 500.0)) * (float)Math.Max(0.0, 1.0 - (t / 0.5))),
     ]);
 
