@@ -52,6 +52,17 @@ public static class SceneCatalog
             };
         }
 
+        // The game started into its main screen, with a tab, tile or label tapped.
+        foreach (var name in Sawdust.Game.Meta.MainScreen.MainScreenShowcase.Names)
+        {
+            Scenes[name] = services => world =>
+            {
+                AnalyticsSetup.Install(world, services.DataDir);
+                GameScene.Build(world, _content ??= ContentLoader.Load(ContentLoader.DefaultDirectory));
+                Sawdust.Game.Meta.MainScreen.MainScreenShowcase.Install(world, name);
+            };
+        }
+
         // The game jumping into the sampler's colour level (brush, torch, sander).
         Scenes["colour-sampler"] = services => world =>
         {

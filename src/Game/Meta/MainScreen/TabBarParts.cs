@@ -47,7 +47,8 @@ public static class TabBarParts
         bar.BtCourier = buttons[2];
 
         var vip = buttons[3].GameObject.AddComponent<StickerVipOrders>();
-        vip.DayText = UiKit.Label(null, "DayText", buttons[3].Transform, Centre, new Vector2(0f, -40f), new Vector2(236f, 60f), "", 28f, GamePalette.Gold);
+        // Sized so "Available after 23:59:59" stays inside the tab.
+        vip.DayText = UiKit.Label(null, "DayText", buttons[3].Transform, Centre, new Vector2(0f, -40f), new Vector2(230f, 60f), "", 23f, GamePalette.Gold);
         vip.Sticker = vip.DayText.GameObject;
         vip.Icon = Badge(buttons[3].Transform, "!");
         vip.Clock = Badge(buttons[3].Transform, "...");

@@ -106,7 +106,8 @@ public static class WorkshopParts
 
     private static void AddPiggyBank(GameObject root)
     {
-        var rest = new Vector3(-0.7f, 1.08f, 1.0f);
+        // Behind the order card in the overview, so its timer is never cut by the screen's edge.
+        var rest = new Vector3(-0.45f, 1.08f, 1.0f);
         var parent = root.CreateChild("Piggy bank");
         parent.Transform.LocalPosition = rest;
         var pink = new Material("Pig") { Color = Color.FromHex("#F6A9B8") };

@@ -1,0 +1,100 @@
+using System.Collections;
+using Sawdust.Game.Flow;
+using Sawdust.Game.Meta.Upgrades;
+using Sawdust.Game.Tools.Templates;
+using Sawdust.Platform.Scene;
+using Sawdust.Platform.UI;
+
+namespace Sawdust.Game.Meta.MainScreen;
+
+/// <summary>
+/// Scenes for looking at the main screen: the game started into its main screen with the timers set
+/// so the wanted greeting comes up, then, once the loading screen has gone, the tab, tile or label a
+/// player would tap to reach the named view tapped for them.
+/// </summary>
+public sealed class MainScreenShowcase : Behaviour
+{
+    /// <summary>The scene names, for the executable's <c>--scene</c> flag.</summary>
+    public static IReadOnlyList<string> Names { get; } =
+    [
+        "main-screen", "main-shop", "main-upgrade-0", "main-upgrade-1", "main-upgrade-2", "main-workshop",
+        "main-zoom", "main-piggy", "main-courier", "main-vip", "main-timers",
+    ];
+
+    /// <summary>Which scene this is.</summary>
+    public string Scene = "main-screen";
+
+    /// <summary>Adds the showcase of <paramref name="scene"/> to a world holding the game scene.</summary>
+    public static void Install(World world, string scene)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        world.CreateObject("Main screen showcase").AddComponent<MainScreenShowcase>().Scene = scene;
+    }
+
+    protected override void Start()
+    {
+        var now = ManagerGames.CheckGlobalTime();
+        string Ago(double seconds) => SavedKeys.FormatTicks(now - (long)(seconds * TimeSpan.TicksPerSecond));
+        Prefs.SetInt(SavedKeys.IsActiveMainScreen, 1);
+        Prefs.SetInt(SavedKeys.Coin, 640);
+        Prefs.SetString(SavedKeys.TimerPiggyBank, Scene == "main-piggy" ? string.Empty : Ago(3600));
+        Prefs.SetString(SavedKeys.TimerExclusiveTools, Ago(2846));
+        Prefs.SetString(SavedKeys.TimerVipOrder, Scene == "main-vip" ? Ago(90000) : Ago(20000));
+        if (Scene.StartsWith("main-upgrade-", StringComparison.Ordinal))
+        {
+            // The top grade is reached by buying it in the window (the shop opens no window then).
+            Prefs.SetInt(ToolCatalog.NameTool(ToolCatalog.All[0]), Math.Min(Scene[^1] - '0', 1));
+        }
+
+        StartRoutine(Open());
+    }
+
+    private IEnumerator Open()
+    {
+        while (World.FindObjectOfType<MainSreen>() is not { } found || found.GetTabBar() is not { } bar || bar.GameObject.IsTemplate
+            || (ManagerGames.StaticLoading.Alive() && ManagerGames.StaticLoading!.ActiveInHierarchy))
+        {
+            yield return null;
+        }
+
+        yield return new WaitForSeconds(1.5f);
+        var screen = World.FindObjectOfType<MainSreen>()!;
+        var tabs = screen.GetTabBar()!;
+        Button? Tab(string name) => tabs.GetComponentsInChildren<Button>(includeInactive: true).FirstOrDefault(b => b.GameObject.Name == name);
+        switch (Scene)
+        {
+            case "main-shop":
+                Tab("BtTools")?.InvokeClick();
+                break;
+            case "main-upgrade-0":
+            case "main-upgrade-1":
+            case "main-upgrade-2":
+                Tab("BtTools")?.InvokeClick();
+                yield return new WaitForSeconds(0.6f);
+                World.FindObjectOfType<ToolsShop>()?.GetComponentsInChildren<ShowUpgrade>()[0].ClickShowUpgrade();
+                if (Scene == "main-upgrade-2")
+                {
+                    yield return new WaitForSeconds(0.8f);
+                    World.FindObjectOfType<UIUpgrade>()?.BtBuy?.InvokeClick();
+                }
+
+                break;
+            case "main-courier":
+                // The courier's hour ends three seconds from now, with the card on the screen.
+                if (tabs.GetComponentInChildren<Timers.ExclusiveTools>(includeInactive: true) is { } courier)
+                {
+                    courier.DHour = courier.Hour - 3;
+                }
+
+                break;
+            case "main-workshop":
+                Tab("BtWorkShop")?.InvokeClick();
+                break;
+            case "main-zoom":
+                Tab("BtWorkShop")?.InvokeClick();
+                yield return new WaitForSeconds(2f);
+                screen.GetComponentsInChildren<LabelUpgrade>().FirstOrDefault(l => l.ID == 2)?.Tap();
+                break;
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using Sawdust.Game.Flow;
+using Sawdust.Game.Meta.MainScreen;
+using Sawdust.Game.Meta.Upgrades;
+using Sawdust.Game.Tests.Support;
+using Sawdust.Game.Tools.Templates;
+
+namespace Sawdust.Game.Tests.Meta.MainScreen;
+
+/// <summary>Each main-screen viewing scene reaches the view it is named after.</summary>
+[Collection(GameStaticsCollection.Name)]
+public sealed class MainScreenShowcaseTests
+{
+    [Theory]
+    [InlineData("main-shop")]
+    [InlineData("main-upgrade-1")]
+    [InlineData("main-upgrade-2")]
+    [InlineData("main-zoom")]
+    [InlineData("main-piggy")]
+    [InlineData("main-courier")]
+    [InlineData("main-vip")]
+    public void The_scene_reaches_its_view(string scene)
+    {
+        using var game = new GameHarness();
+        MainScreenShowcase.Install(game.Scene.World, scene);
+        var world = game.Scene.World;
+        Func<bool> reached = scene switch
+        {
+            "main-shop" => () => world.FindObjectOfType<ToolsShop>() != null,
+            "main-upgrade-1" => () => world.FindObjectOfType<UIUpgrade>() is { leveltool: 1 },
+            "main-upgrade-2" => () => world.FindObjectOfType<UIUpgrade>() is { leveltool: 2 }
+                && Prefs.GetInt(ToolCatalog.NameTool(ToolCatalog.All[0])) == 2,
+            "main-zoom" => () => world.FindObjectOfType<MainSreen>()?.GetCameraMove() == 2,
+            "main-piggy" => () => world.FindObjectOfType<PopUpPiggyBank>() != null,
+            "main-courier" => () => world.FindObjectOfType<PopUPCourier>() != null,
+            _ => () => world.FindObjectOfType<PopUPVIPOrder>() != null,
+        };
+        game.StepUntil(reached, 60 * 30, scene);
+        game.Scene.AssertNoErrors();
+    }
+}
