@@ -12,13 +12,14 @@ internal sealed class DetailSplit
     private Matrix4x4[][] _buffers = Array.Empty<Matrix4x4[]>();
     private int[] _counts = Array.Empty<int>();
 
-    /// <summary>Copies for full detail (slot 0) and for each level k (slot k + 1), valid up to <see cref="Count"/>.</summary>
+    /// <summary>Copies for full detail (slot 0), for each level k (slot k + 1) and for the card
+    /// (the last slot, when the mesh has one), valid up to <see cref="Count"/>.</summary>
     public Matrix4x4[] Buffer(int slot) => _buffers[slot];
 
     /// <summary>Number of copies in slot <paramref name="slot"/> after the last <see cref="Split"/>.</summary>
     public int Count(int slot) => _counts[slot];
 
-    /// <summary>Number of slots filled by the last <see cref="Split"/> (levels + 1).</summary>
+    /// <summary>Number of slots filled by the last <see cref="Split"/> (<see cref="DetailLevels.Slots"/>).</summary>
     public int Slots { get; private set; }
 
     /// <summary>Pixels a length of one unit spans at depth one in front of <paramref name="camera"/>
@@ -32,7 +33,7 @@ internal sealed class DetailSplit
     /// drawing library's layout) between full detail and the levels of <paramref name="levels"/>.</summary>
     public void Split(ReadOnlySpan<Matrix4x4> transforms, DetailLevels levels, in CameraPass camera, int viewportHeight)
     {
-        Slots = levels.Levels.Count + 1;
+        Slots = levels.Slots;
         if (_buffers.Length < Slots)
         {
             Array.Resize(ref _buffers, Slots);

@@ -3,18 +3,22 @@ using Raylib_cs;
 
 namespace Sawdust.Platform.Desktop.Rendering;
 
-/// <summary>The lit surface shader in its two forms: one object per draw, and instanced.</summary>
+/// <summary>The lit surface shader in its three forms: one object per draw, instanced, and
+/// instanced as eye-facing cards for round pieces seen a few pixels across.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     private readonly Locations _single;
     private readonly Locations _instanced;
+    private readonly Locations _card;
+    private readonly int _pieceShape;
     private bool _disposed;
 
     public LitShader()
     {
         Single = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
         Instanced = Raylib.LoadShaderFromMemory(ShaderSources.InstancedVertex, ShaderSources.LitFragment);
-        if (!Raylib.IsShaderValid(Single) || !Raylib.IsShaderValid(Instanced))
+        Card = Raylib.LoadShaderFromMemory(ShaderSources.CardVertex, ShaderSources.CardFragment);
+        if (!Raylib.IsShaderValid(Single) || !Raylib.IsShaderValid(Instanced) || !Raylib.IsShaderValid(Card))
         {
             throw new InvalidOperationException("The lit shader did not compile (OpenGL 3.3 is needed).");
         }
@@ -23,6 +27,10 @@ internal sealed unsafe class LitShader : IDisposable
         var instanced = Instanced;
         instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Instanced, "instanceTransform");
         Instanced = instanced;
+        var card = Card;
+        card.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Card, "instanceTransform");
+        Card = card;
+        _pieceShape = Raylib.GetShaderLocation(Card, "pieceShape");
 
         // The normal map is the material's normal slot: the drawing library binds it to this sampler.
         foreach (var shader in new[] { Single, Instanced })
@@ -32,6 +40,7 @@ internal sealed unsafe class LitShader : IDisposable
 
         _single = new Locations(Single);
         _instanced = new Locations(Instanced);
+        _card = new Locations(Card);
     }
 
     /// <summary>Shader for one object per draw call.</summary>
@@ -40,18 +49,27 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Shader for instanced draws.</summary>
     public Shader Instanced { get; }
 
-    /// <summary>Sets the frame's lights and eye position on both forms.</summary>
+    /// <summary>Shader for instanced eye-facing cards of round pieces (see <see cref="PieceCard"/>).</summary>
+    public Shader Card { get; }
+
+    /// <summary>Sets the frame's lights and eye position on every form.</summary>
     public void SetFrame(LightSetup lights, Vector3 viewPosition)
     {
         _single.SetFrame(Single, lights, viewPosition);
         _instanced.SetFrame(Instanced, lights, viewPosition);
+        _card.SetFrame(Card, lights, viewPosition);
     }
+
+    /// <summary>Sets the round piece the next card draws stand for: its radius and the heights of
+    /// its two ends, in its own units.</summary>
+    public void SetPiece(PieceCard card) =>
+        Raylib.SetShaderValue(Card, _pieceShape, new Vector3(card.Radius, card.Bottom, card.Top), ShaderUniformDataType.Vec3);
 
     /// <summary>Sets the texture scale/offset, how unlit (0..1) the next draws are and how much
     /// (0 or 1) the normal map bends their normals.</summary>
     public void SetLook(Shader shader, Vector2 textureScale, Vector2 textureOffset, float emission, float normalStrength = 0f)
     {
-        var l = shader.Id == Single.Id ? _single : _instanced;
+        var l = shader.Id == Single.Id ? _single : shader.Id == Card.Id ? _card : _instanced;
         var t = new Vector4(textureScale, textureOffset.X, textureOffset.Y);
         Raylib.SetShaderValue(shader, l.TexTransform, t, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(shader, l.Emission, emission, ShaderUniformDataType.Float);
@@ -65,6 +83,7 @@ internal sealed unsafe class LitShader : IDisposable
             _disposed = true;
             Raylib.UnloadShader(Single);
             Raylib.UnloadShader(Instanced);
+            Raylib.UnloadShader(Card);
         }
     }
 

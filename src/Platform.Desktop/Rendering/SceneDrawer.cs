@@ -33,6 +33,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private int _frame;
     private Material _single;
     private Material _instanced;
+    private Material _card;
     private bool _disposed;
 
     public SceneDrawer(FontAtlas font)
@@ -46,6 +47,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _single.Shader = _shader.Single;
         _instanced = Raylib.LoadMaterialDefault();
         _instanced.Shader = _shader.Instanced;
+        _card = Raylib.LoadMaterialDefault();
+        _card.Shader = _shader.Card;
     }
 
     /// <summary>Number of mesh uploads so far (first uploads and re-uploads).</summary>
@@ -104,6 +107,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         // The materials' shaders and textures are owned above; free only their map arrays.
         Raylib.MemFree(_single.Maps);
         Raylib.MemFree(_instanced.Maps);
+        Raylib.MemFree(_card.Maps);
     }
 
     private static Color ToColor(Vector4 c) => new(
@@ -301,19 +305,28 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Bind(ref _instanced, group.Look);
         BeginMask(group.Look);
         var levels = DetailBySize && !group.Mesh.Dynamic ? Details(group.Mesh) : null;
-        if (levels == null || levels.Levels.Count == 0)
+        if (levels == null || levels.Slots == 1)
         {
-            DrawCopies(gpu, group.Transforms, count);
+            DrawCopies(gpu, _instanced, group.Transforms, count);
         }
         else
         {
-            // Small-looking copies take a coarser mesh; each level is one instanced draw.
+            // Small-looking copies take a coarser mesh, the smallest round ones a card; each is one instanced draw.
             _split.Split(group.Transforms.AsSpan(0, count), levels, camera, viewportHeight);
             for (var slot = 0; slot < _split.Slots; slot++)
             {
-                if (_split.Count(slot) > 0)
+                if (_split.Count(slot) == 0)
                 {
-                    DrawCopies(slot == 0 ? gpu : Mesh(levels.Levels[slot - 1].Mesh), _split.Buffer(slot), _split.Count(slot));
+                    continue;
+                }
+
+                if (slot == levels.CardIndex + 1)
+                {
+                    DrawCards(levels.Card!, group.Look, _split.Buffer(slot), _split.Count(slot));
+                }
+                else
+                {
+                    DrawCopies(slot == 0 ? gpu : Mesh(levels.Levels[slot - 1].Mesh), _instanced, _split.Buffer(slot), _split.Count(slot));
                 }
             }
         }
@@ -321,11 +334,23 @@ internal sealed unsafe class SceneDrawer : IDisposable
         EndMask(group.Look);
     }
 
-    private void DrawCopies(GpuMesh gpu, Matrix4x4[] transforms, int count)
+    /// <summary>Draws copies as eye-facing cards; a card may show either face, so nothing is culled.</summary>
+    private void DrawCards(PieceCard card, in SurfaceLook look, Matrix4x4[] transforms, int count)
+    {
+        Bind(ref _card, look);
+        _shader.SetPiece(card);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        DrawCopies(Mesh(card.Mesh), _card, transforms, count);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+    }
+
+    private void DrawCopies(GpuMesh gpu, Material material, Matrix4x4[] transforms, int count)
     {
         fixed (Matrix4x4* first = transforms)
         {
-            Raylib.DrawMeshInstanced(gpu.Mesh, _instanced, first, count);
+            Raylib.DrawMeshInstanced(gpu.Mesh, material, first, count);
         }
 
         InstancedTriangles += (long)gpu.TriangleCount * count;

@@ -100,9 +100,11 @@ public class MeshSimplifierTests
         var split = new DetailSplit();
         split.Split(transforms, levels, camera, 960);
 
-        Assert.Equal(2, split.Slots);
+        // The dot's far copies are a few pixels across: drawn as cards, the last slot.
+        Assert.Equal(3, split.Slots);
         Assert.Equal(new[] { near, grown, behind }, split.Buffer(0).Take(split.Count(0)));
-        Assert.Equal(new[] { far, far }, split.Buffer(1).Take(split.Count(1)));
+        Assert.Equal(0, split.Count(1));
+        Assert.Equal(new[] { far, far }, split.Buffer(2).Take(split.Count(2)));
 
         // Seen through an orthographic camera the size does not shrink with distance.
         split.Split(transforms, levels, Camera(GlSpace.Orthographic(0.05f, 0.5625f, 0.1f, 100f)), 960);

@@ -174,7 +174,7 @@ public class SceneDrawerTests : IClassFixture<GlFixture>
             var coarseTriangles = drawer.InstancedTriangles;
 
             Assert.Equal(transforms.Count * 32L, fullTriangles);
-            Assert.InRange(coarseTriangles, transforms.Count * 8L, transforms.Count * 28L);
+            Assert.InRange(coarseTriangles, transforms.Count * 2L, transforms.Count * 28L);
 
             // As much graphite on the board, and in the same places: rows differ by a pixel at most.
             var (fullDark, coarseDark) = (DarkPixels(full), DarkPixels(coarse));
@@ -182,6 +182,56 @@ public class SceneDrawerTests : IClassFixture<GlFixture>
             Assert.InRange(fullDark, 2000, int.MaxValue);
             Assert.InRange(coarseDark, fullDark * 0.9, fullDark * 1.1);
             Assert.InRange(DarkPixelsChanged(full, coarse), 0, fullDark * 0.25);
+        }
+        finally
+        {
+            drawer.DetailBySize = true;
+        }
+    }
+
+    [SkippableTheory]
+    [InlineData(60f)]
+    [InlineData(8f)]
+    [InlineData(-45f)]
+    public void ACardCoversThePixelsOfTheFullPieceFromAnySide(float elevation)
+    {
+        _gl.Require();
+        var drawer = _gl.Drawer!;
+
+        // A row of flat dots lying at all angles, seen from above, nearly edge on, or from below;
+        // about four pixels in radius, so the detail choice makes them cards.
+        var dot = ModelMeshRef.For(MeshBuilder.Cylinder(0.006f, 0.004f, segments: 8), 0);
+        var transforms = Enumerable.Range(0, 9)
+            .Select(i => GlSpace.ToRaylib(Matrix4x4.CreateFromYawPitchRoll(0.4f * i, 0.3f * (i % 3), 0f) * Matrix4x4.CreateTranslation((i - 4) * 0.03f, 0f, 0f)))
+            .ToArray();
+        var list = new RenderList();
+        var rotation = Rotation.Euler(elevation, 0f, 0f);
+        var position = Vector3.Transform(new Vector3(0f, 0f, -1.2f), rotation);
+        var pass = list.AddPass(new CameraPass(
+            GlSpace.View(position, rotation),
+            GlSpace.Perspective(50f, 540f / 960f, 0.05f, 50f),
+            position,
+            Vector3.Transform(Vec.Forward, rotation),
+            new Vector4(1f, 1f, 1f, 1f),
+            ClearDepth: true));
+        pass.Lights.SunDirection = new Vector3(0.3f, -1f, 0.4f);
+        pass.Lights.SunColor = new Vector3(0.5f, 0.5f, 0.5f);
+        pass.Instanced.Add(new InstancedDraw(dot, SurfaceLook.Plain(new Vector4(0.3f, 0.3f, 0.35f, 1f)), transforms, transforms.Length));
+
+        try
+        {
+            drawer.DetailBySize = false;
+            var full = _gl.Draw(list);
+            drawer.DetailBySize = true;
+            var card = _gl.Draw(list);
+            Assert.Equal(transforms.Length * 2L, drawer.InstancedTriangles);
+
+            // Same outline: as many dark pixels, nearly all in the same places.
+            var (fullDark, cardDark) = (DarkPixels(full), DarkPixels(card));
+            _output?.WriteLine($"elevation {elevation}: dark pixels {fullDark} → {cardDark}, {DarkPixelsChanged(full, card)} changed");
+            Assert.InRange(fullDark, 9 * 10, int.MaxValue);
+            Assert.InRange(cardDark, fullDark * 0.85, fullDark * 1.15);
+            Assert.InRange(DarkPixelsChanged(full, card), 0, fullDark * 0.3);
         }
         finally
         {
