@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sawdust.Game.Flow.Episode;
 using Sawdust.Game.Flow.Level;
+using Sawdust.Game.Meta.Coins;
 using Sawdust.Platform.Animation;
 using Sawdust.Platform.Audio;
 using Sawdust.Platform.Rendering;
@@ -36,7 +37,8 @@ public sealed class Continue : Behaviour
 
     public Text? Coin;
 
-    public ParticleSystem? CoinFX;
+    /// <summary>The coins flying into the panel's counter while it counts.</summary>
+    public CoinStream? CoinFX;
 
     public ClipPlayer? animCoinAdd;
 
@@ -77,6 +79,7 @@ public sealed class Continue : Behaviour
     public float shet;
 
     private bool _coinsDone;
+    private bool _counting;
 
     protected override void Awake()
     {
@@ -211,6 +214,21 @@ public sealed class Continue : Behaviour
 
         if (shet <= Zarabotal && Zarabotal > 0f)
         {
+            if (!_counting)
+            {
+                // The level's pay starts counting: the coins fly into the counter until it is done.
+                _counting = true;
+                if (CoinFX.Alive())
+                {
+                    CoinFX!.Play();
+                }
+
+                if (animCoinAdd.Alive())
+                {
+                    animCoinAdd!.Play();
+                }
+            }
+
             shet += dt * 10f;
             if (source.Alive() && !source!.IsPlaying)
             {

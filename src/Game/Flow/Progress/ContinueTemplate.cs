@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sawdust.Game.Flow.Screens;
+using Sawdust.Game.Meta.Coins;
 using Sawdust.Platform.Rendering;
 using Sawdust.Platform.Scene;
 using Sawdust.Platform.UI;
@@ -71,6 +72,9 @@ public static class ContinueTemplate
         var next = UiKit.Button(null, "BtContinue", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(240f, -857f), new Vector2(420f, 140f), "Next level", GamePalette.Mint);
         next.OnClick.Add(panel.ClickNextLevel);
         panel.BtContinue = next.GameObject;
+
+        // Coins fly from the finished product into the counter while the level's pay is counted.
+        panel.CoinFX = CoinTemplates.AddCoinEffect(root.Transform, frame.RectTransform!, bank.RectTransform!);
         return root;
     }
 }

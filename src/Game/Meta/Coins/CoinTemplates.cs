@@ -10,7 +10,7 @@ namespace Sawdust.Game.Meta.Coins;
 /// <summary>
 /// Builds the coin pieces of the interface: the bank (the coin counter at the top of the canvas,
 /// with its pop-in and its "NoMoney" shake), the bonus pop-up of an order's opening stage, and
-/// the coin effect that bursts while the level-complete panel counts coins.
+/// the coin effect that streams coins into the level-complete panel's counter while it counts.
 /// </summary>
 public static class CoinTemplates
 {
@@ -85,22 +85,33 @@ public static class CoinTemplates
         return go;
     }
 
-    /// <summary>The coin effect: a burst of gold flecks rising from the counter while coins are counted.</summary>
+    /// <summary>The coin effect as a template of its own: a stream of coins over the whole canvas
+    /// (its source and counter are set where it is used).</summary>
     public static GameObject BuildCoinEffect()
     {
         var go = Template.Create(CoinEffect);
-        var particles = go.AddComponent<ParticleSystem>();
-        particles.StartColor = GamePalette.Gold;
-        particles.Looping = true;
-        particles.PlayOnAwake = false;
-        particles.StartLifetime = 0.8f;
-        particles.StartSpeed = 1.6f;
-        particles.StartSize = 0.06f;
-        particles.EmissionRate = 30f;
-        particles.GravityModifier = 0.6f;
-        particles.ShapeAngle = 30f;
-        particles.ShapeRadius = 0.1f;
-        particles.MaxParticles = 120;
+        go.AddComponent<RectTransform>().StretchToParent();
+        go.AddComponent<CoinStream>();
         return go;
+    }
+
+    /// <summary>Adds the coin effect over <paramref name="parent"/> (a rectangle covering the
+    /// canvas): coins from <paramref name="from"/> into <paramref name="counter"/>, which pops as
+    /// each lands. Added last, it draws over the parent's other children.</summary>
+    public static CoinStream AddCoinEffect(Transform parent, RectTransform from, RectTransform counter)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var stream = UiKit.Fill(null, CoinEffect, parent).GameObject.AddComponent<CoinStream>();
+        stream.From = from;
+        stream.To = counter;
+        var pop = counter.GameObject.AddComponent<ClipPlayer>();
+        pop.PlayAutomatically = false;
+        pop.Clip = new AnimationClip("CoinLanded").SetScale("",
+            new Keyframe<Vector3>(0f, Vector3.One),
+            new Keyframe<Vector3>(0.08f, new Vector3(1.08f)),
+            new Keyframe<Vector3>(0.2f, Vector3.One));
+        pop.AddClip(pop.Clip);
+        stream.LandPop = pop;
+        return stream;
     }
 }

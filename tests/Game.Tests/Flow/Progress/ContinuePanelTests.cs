@@ -91,6 +91,52 @@ public sealed class ContinuePanelTests
         Assert.Equal("Cutting board", panel.NameOrder!.Content);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Coins_fly_into_the_counter_while_the_pay_is_counted_and_stop_with_it(bool paying)
+    {
+        // The bundled panel, under a canvas, after the second of three levels of a 240-coin order.
+        _episode.Price = 240;
+        _episode.NumeActiveLevel = 1;
+        _episode.Levels = new GameObject[4];
+        ManagerGames.StaticActiveEpisode = _episode.GameObject;
+        _h.Store.SetInt("Level", 2);
+        var canvas = FlowReset.Canvas(_h);
+        var panel = _h.World.Instantiate(ContinueTemplate.Build(paying: paying), canvas).GetComponent<Continue>()!;
+        panel.GetData(_episode);
+        var stream = panel.CoinFX!;
+        var counter = panel.Coin!.Transform.Parent!.GetComponent<RectTransform>()!.GetCanvasRect();
+
+        _h.StepSeconds(1f);
+        Assert.Equal(paying, stream.IsPlaying);
+        Assert.Equal(paying, stream.InFlight > 0);
+        if (!paying)
+        {
+            _h.StepSeconds(9f);
+            Assert.Equal(0, stream.Landed);
+            return;
+        }
+
+        // A coin in the air is on its way between the picture and the counter, and takes no taps.
+        var coin = stream.GetComponentsInChildren<Image>().First(i => i.GameObject.ActiveInHierarchy);
+        Assert.False(coin.RaycastTarget);
+        Assert.InRange(coin.GetCanvasRect().Y, counter.Y - 100f, 1920f);
+
+        // 80 coins take 8 s to count; the coins in the air land shortly after and no more leave.
+        _h.StepSeconds(6.5f);
+        Assert.True(stream.IsPlaying);
+        _h.StepSeconds(1.5f);
+        Assert.False(stream.IsPlaying);
+        Assert.Equal("80", panel.Coin.Content);
+        var landed = stream.Landed;
+        Assert.InRange(landed, 50, 80);
+        Assert.Equal(0, stream.InFlight);
+        _h.StepSeconds(2f);
+        Assert.Equal(landed, stream.Landed);
+        _h.AssertNoErrors();
+    }
+
     [Fact]
     public void Early_in_the_game_only_the_next_level_button_shows_centred()
     {
