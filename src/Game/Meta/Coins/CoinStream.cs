@@ -37,7 +37,8 @@ public sealed class CoinStream : Behaviour
     /// <summary>Side of one coin, in canvas units.</summary>
     public float CoinSize = 64f;
 
-    private readonly List<(RectTransform Coin, float Age)> _flying = [];
+    private readonly List<(RectTransform Coin, float Age, Vector2 Offset)> _flying = [];
+    private int _launched;
     private readonly Stack<RectTransform> _idle = new();
     private float _pending;
 
@@ -73,7 +74,7 @@ public sealed class CoinStream : Behaviour
             _pending += dt * EmissionRate;
             for (; _pending >= 1f; _pending -= 1f)
             {
-                _flying.Add((Spawn(), 0f));
+                _flying.Add((Spawn(), 0f, StartOffset(_launched++)));
             }
         }
 
@@ -86,7 +87,7 @@ public sealed class CoinStream : Behaviour
         var to = Centre(To);
         for (var i = _flying.Count - 1; i >= 0; i--)
         {
-            var (coin, age) = _flying[i];
+            var (coin, age, offset) = _flying[i];
             age += dt;
             var t = FlightTime > 0f ? Math.Clamp(age / FlightTime, 0f, 1f) : 1f;
             if (t >= 1f || !coin.Alive())
@@ -107,11 +108,11 @@ public sealed class CoinStream : Behaviour
                 continue;
             }
 
-            _flying[i] = (coin, age);
+            _flying[i] = (coin, age, offset);
             if (from is { } a && to is { } b)
             {
                 var eased = 1f - ((1f - t) * (1f - t));
-                coin.AnchoredPosition = Vector2.Lerp(a, b, eased) + new Vector2(0f, MathF.Sin(t * MathF.PI) * ArcHeight);
+                coin.AnchoredPosition = Vector2.Lerp(a + offset, b, eased) + new Vector2(0f, MathF.Sin(t * MathF.PI) * ArcHeight);
             }
 
             // A coin shrinks a little as it reaches the counter.
@@ -125,7 +126,7 @@ public sealed class CoinStream : Behaviour
         {
             var reused = _idle.Pop();
             reused.GameObject.SetActive(true);
-            reused.AnchoredPosition = Centre(From) ?? Vector2.Zero;
+            reused.AnchoredPosition = (Centre(From) ?? Vector2.Zero) + StartOffset(_launched);
             return reused;
         }
 
@@ -135,6 +136,21 @@ public sealed class CoinStream : Behaviour
         var mark = UiKit.Label(World, "Mark", coin.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CoinSize), "$", CoinSize * 0.6f, GamePalette.GoldDeep);
         mark.RaycastTarget = false;
         return coin.RectTransform!;
+    }
+
+    // Where coin n leaves, around the source's centre: spread over the middle of the source along a
+    // fixed low-discrepancy sequence, so the stream looks scattered yet every run is the same.
+    private Vector2 StartOffset(int n)
+    {
+        if (!From.Alive())
+        {
+            return Vector2.Zero;
+        }
+
+        var size = From!.GetCanvasRect();
+        var u = ((n * 0.618034f) % 1f) - 0.5f;
+        var v = ((n * 0.754878f) % 1f) - 0.5f;
+        return new Vector2(u * size.Width * 0.6f, v * size.Height * 0.6f);
     }
 
     // The centre of a rectangle in this stream's own units (it covers the canvas from its corner).
