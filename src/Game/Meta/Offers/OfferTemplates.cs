@@ -86,10 +86,23 @@ public static class OfferTemplates
         var (go, card) = Card("UIRewardStamp", "MAKER'S MARK", "Stamp the workshop's mark on it");
         var pad = UiKit.Dot(null, "Pad", card, Centre, new Vector2(0f, 40f), 280f, GamePalette.Coral);
         UiKit.Dot(null, "Ring", pad.Transform, Centre, Vector2.Zero, 230f, GamePalette.Cream).RaycastTarget = false;
-        UiKit.Label(null, "Star", pad.Transform, Centre, Vector2.Zero, new Vector2(230f, 230f), "*", 220f, GamePalette.GoldDeep).RaycastTarget = false;
+        var star = UiKit.Panel(null, "Star", pad.Transform, Centre, Vector2.Zero, new Vector2(190f, 190f), Color.White);
+        star.Sprite = StampMark();
+        star.RaycastTarget = false;
         var offer = go.AddComponent<UIRewardStamp>();
         Answers(card, Binding.Of(offer, o => o.ClickReward()), Binding.Of(offer, o => o.ClickNoThanks()));
         return go;
+    }
+
+    /// <summary>The workshop's mark as the stamp pop-up shows it: the imprint's star and its ring.</summary>
+    public static Sprite StampMark()
+    {
+        var c = new Tools.Skins.IconCanvas(128);
+        var centre = new Vector2(0.5f, 0.5f);
+        c.Disc(centre, 0.48f, GamePalette.Ink);
+        c.Disc(centre, 0.42f, GamePalette.Cream);
+        c.Polygon(Tools.Stamping.StampModels.Star(0.34f, 0.14f).Select(p => centre + p).ToList(), GamePalette.Ink);
+        return new Sprite(c.ToTexture("Stamp mark"), name: "Stamp mark");
     }
 
     /// <summary>A small golden wood texture with darker grain lines.</summary>
