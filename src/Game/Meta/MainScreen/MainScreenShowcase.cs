@@ -10,7 +10,8 @@ namespace Sawdust.Game.Meta.MainScreen;
 /// <summary>
 /// Scenes for looking at the main screen: the game started into its main screen with the timers set
 /// so the wanted greeting comes up, then, once the loading screen has gone, the tab, tile or label a
-/// player would tap to reach the named view tapped for them.
+/// player would tap to reach the named view tapped for them ("main-opening" and "main-closing" hold
+/// the tools shop half-way through its clips).
 /// </summary>
 public sealed class MainScreenShowcase : Behaviour
 {
@@ -18,7 +19,7 @@ public sealed class MainScreenShowcase : Behaviour
     public static IReadOnlyList<string> Names { get; } =
     [
         "main-screen", "main-shop", "main-upgrade-0", "main-upgrade-1", "main-upgrade-2", "main-workshop",
-        "main-zoom", "main-piggy", "main-courier", "main-vip", "main-timers",
+        "main-zoom", "main-piggy", "main-courier", "main-vip", "main-timers", "main-opening", "main-closing",
     ];
 
     /// <summary>Which scene this is.</summary>
@@ -86,6 +87,20 @@ public sealed class MainScreenShowcase : Behaviour
                     courier.DHour = courier.Hour - 3;
                 }
 
+                break;
+            case "main-opening":
+            case "main-closing":
+                // The tools shop caught in its opening or closing clip: the game's clock stops
+                // a tenth of a second into it, so the picture holds the motion.
+                Tab("BtTools")?.InvokeClick();
+                if (Scene == "main-closing")
+                {
+                    yield return new WaitForSeconds(1f);
+                    World.FindObjectOfType<ToolsShop>()?.ClickClose();
+                }
+
+                yield return new WaitForSeconds(0.1f);
+                World.Time.TimeScale = 0f;
                 break;
             case "main-workshop":
                 Tab("BtWorkShop")?.InvokeClick();

@@ -97,7 +97,8 @@ public static class PopUpTemplates
 
     private static Image Picture(Transform panel)
     {
-        var frame = UiKit.Panel(null, "Frame", panel, Centre, new Vector2(0f, 250f), new Vector2(520f, 520f), GamePalette.Wall, radius: 260);
+        var frame = UiKit.Panel(null, "Frame", panel, Centre, new Vector2(0f, 250f), new Vector2(520f, 520f), GamePalette.Wall);
+        frame.Sprite = PanelSprites.Circle();
         frame.RaycastTarget = false;
         var picture = UiKit.Panel(null, "Picture", frame.Transform, Centre, Vector2.Zero, new Vector2(480f, 480f), Color.White);
         picture.RaycastTarget = false;

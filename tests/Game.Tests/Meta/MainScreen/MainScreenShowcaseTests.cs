@@ -18,6 +18,8 @@ public sealed class MainScreenShowcaseTests
     [InlineData("main-piggy")]
     [InlineData("main-courier")]
     [InlineData("main-vip")]
+    [InlineData("main-opening")]
+    [InlineData("main-closing")]
     public void The_scene_reaches_its_view(string scene)
     {
         using var game = new GameHarness();
@@ -32,6 +34,8 @@ public sealed class MainScreenShowcaseTests
             "main-zoom" => () => world.FindObjectOfType<MainSreen>()?.GetCameraMove() == 2,
             "main-piggy" => () => world.FindObjectOfType<PopUpPiggyBank>() != null,
             "main-courier" => () => world.FindObjectOfType<PopUPCourier>() != null,
+            "main-opening" or "main-closing" => () => world.Time.TimeScale == 0f
+                && world.FindObjectOfType<ToolsShop>()?.GetComponent<Sawdust.Platform.UI.CanvasGroup>() is { Alpha: > 0.05f and < 0.95f },
             _ => () => world.FindObjectOfType<PopUPVIPOrder>() != null,
         };
         game.StepUntil(reached, 60 * 30, scene);
