@@ -7,6 +7,7 @@ using Sawdust.Game.Tests.Support;
 using Sawdust.Platform.Audio;
 using Sawdust.Platform.Rendering;
 using Sawdust.Platform.Scene;
+using Sawdust.TestSupport;
 
 namespace Sawdust.Game.Tests.Meta;
 
@@ -109,6 +110,22 @@ public sealed class CustomerTests
         Assert.Equal(GamePalettePixel(Game.Flow.Screens.GamePalette.Gold), vip.GetPixel32(rim.Item1, rim.Item2));
         Assert.NotEqual(vip.GetPixel32(rim.Item1, rim.Item2), plain.GetPixel32(rim.Item1, rim.Item2));
         Assert.Equal(0, plain.GetPixel32(0, 0).A);
+    }
+
+    [Fact]
+    public void The_courier_is_built_like_the_customers_and_sets_the_crate_down_with_a_knock()
+    {
+        var scene = new SceneHarness();
+        var room = scene.World.Instantiate(Game.Content.TemplateCatalogue.Get(Game.Meta.Offers.CourierTemplates.CourierScene, TestContent.Bundled));
+        var arrival = room.GetComponent<Game.Meta.Offers.CourierArrival>()!;
+        Assert.NotNull(arrival.Courier!.Find("Figure/Head/Face"));
+        Assert.Same(GameSounds.CrateDown, arrival.CrateSound!.Clip);
+
+        scene.StepSeconds(Game.Meta.Offers.CourierArrival.WalkTime - 0.2f);
+        Assert.False(arrival.CrateSound.IsPlaying);
+        scene.StepSeconds(0.3f);
+        Assert.True(arrival.CrateSound.IsPlaying);
+        Assert.Equal(arrival.CrateRest, arrival.Crate!.LocalPosition);
     }
 
     private static Color32 GamePalettePixel(Color c) => c.ToColor32();

@@ -39,7 +39,7 @@ public static class MainScreenTemplates
         var wood = new Material("Bench wood") { MainTexture = WoodGrain.Generate(256, 256, WoodTone.Honey, seed: 7), Color = Color.White };
         var dark = new Material("Walnut") { MainTexture = WoodGrain.Generate(256, 256, WoodTone.Walnut, seed: 11), Color = Color.White };
         Prop(root, "Floor", MeshBuilder.Plane(8f, 8f), new Material("Floor") { Color = Color.FromHex("#E9C9A4") }, new Vector3(0f, 0f, 1.5f));
-        Prop(root, "Back wall", MeshBuilder.Box(new Vector3(8f, 4f, 0.2f)), new Material("Wall") { Color = GamePalette.Wall }, new Vector3(0f, 2f, 3.2f));
+        Prop(root, "Back wall", MeshBuilder.Box(new Vector3(8f, 4f, 0.2f)), new Material("Wall", ShaderKind.Unlit) { Color = GamePalette.Wall }, new Vector3(0f, 2f, 3.2f));
         Prop(root, "Bench top", MeshBuilder.Box(new Vector3(2.4f, 0.12f, 0.9f)), wood, new Vector3(0f, 0.86f, 1.2f));
         foreach (var x in new[] { -1.05f, 1.05f })
         {

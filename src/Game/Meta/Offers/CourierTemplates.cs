@@ -22,6 +22,17 @@ public static class CourierTemplates
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
+    // The courier in the parcel service's coral uniform and cap.
+    private static readonly Customers.CustomerLook CourierLook = new()
+    {
+        Name = "Courier",
+        Coat = GamePalette.Coral,
+        Hat = Customers.HatKind.Cap,
+        HatColor = Color.FromHex("#D9735C"),
+        Hair = Color.FromHex("#3B2A22"),
+        Voice = 2,
+    };
+
     /// <summary>Every tool the courier may raise.</summary>
     public static Icons?[] GiftTools() => ToolCatalog.All.Select(k => (Icons?)ToolCatalog.Icons(k)).ToArray();
 
@@ -66,18 +77,20 @@ public static class CourierTemplates
         view.Transform.LocalPosition = eye;
         view.Transform.LocalRotation = Rotation.LookRotation(new Vector3(-0.1f, -0.15f, 0.3f) - eye, Vec.Up);
 
-        ModelKit.Part(root, "Floor", MeshBuilder.Plane(6f, 6f), new Color(0.72f, 0.6f, 0.46f), new Vector3(0f, -0.02f, 1f));
-        ModelKit.Part(root, "Wall", MeshBuilder.Box(new Vector3(6f, 3f, 0.1f)), GamePalette.Wall, new Vector3(0f, 1.5f, 1.6f));
-        ModelKit.Part(root, "Bench", MeshBuilder.Box(new Vector3(1.2f, 0.1f, 0.6f)), GamePalette.Honey, new Vector3(0.3f, 0.06f, 0.2f));
+        // The same workshop as the main screen and the levels: its floor and wall colours, a
+        // honey-wood bench, a pine crate, and a courier built like every customer.
+        var bench = new Material("Bench wood") { MainTexture = WoodGrain.Generate(256, 128, WoodTone.Honey, seed: 7), Color = Color.White };
+        var pine = new Material("Crate wood") { MainTexture = WoodGrain.Generate(128, 128, WoodTone.Pine, seed: 5), Color = Color.White };
+        Part(root, "Floor", MeshBuilder.Plane(6f, 6f), new Material("Floor") { Color = Color.FromHex("#E9C9A4") }, new Vector3(0f, -0.02f, 1f));
+        Part(root, "Wall", MeshBuilder.Box(new Vector3(6f, 3f, 0.1f)), new Material("Wall", ShaderKind.Unlit) { Color = GamePalette.Wall }, new Vector3(0f, 1.5f, 1.6f));
+        Part(root, "Bench", MeshBuilder.Box(new Vector3(1.2f, 0.1f, 0.6f)), bench, new Vector3(0.3f, 0.06f, 0.2f));
 
-        var courier = ModelKit.Empty(root, "Courier", new Vector3(-1.6f, 0f, 0.3f));
-        ModelKit.Part(courier, "Legs", MeshBuilder.Box(new Vector3(0.22f, 0.45f, 0.16f)), new Color(0.22f, 0.28f, 0.42f), new Vector3(0f, 0.225f, 0f));
-        ModelKit.Part(courier, "Body", MeshBuilder.Box(new Vector3(0.3f, 0.4f, 0.2f)), GamePalette.Coral, new Vector3(0f, 0.65f, 0f));
-        ModelKit.Part(courier, "Head", MeshBuilder.Sphere(0.11f), new Color(1f, 0.84f, 0.7f), new Vector3(0f, 0.95f, 0f));
-        ModelKit.Part(courier, "Cap", MeshBuilder.Cylinder(0.12f, 0.06f), GamePalette.Coral, new Vector3(0f, 1.05f, 0f));
+        var courier = ModelKit.Empty(root, "Courier", new Vector3(-1.6f, 0f, 0.3f), new Vector3(0f, 135f, 0f));
+        var figure = Customers.CustomerFigure.Build(courier, CourierLook);
+        figure.Transform.LocalScale = new Vector3(0.6f, 0.6f, 0.6f);
 
         var crate = ModelKit.Empty(root, "Crate", new Vector3(-1.35f, 0.55f, 0.25f));
-        ModelKit.Part(crate, "Box", MeshBuilder.Box(new Vector3(0.34f, 0.24f, 0.28f)), new Color(0.78f, 0.6f, 0.36f), Vector3.Zero);
+        Part(crate, "Box", MeshBuilder.Box(new Vector3(0.34f, 0.24f, 0.28f)), pine, Vector3.Zero);
         ModelKit.Part(crate, "Band", MeshBuilder.Box(new Vector3(0.35f, 0.05f, 0.29f)), GamePalette.Walnut, Vector3.Zero);
 
         var trigger = root.AddComponent<CameraTriger>();
@@ -90,5 +103,12 @@ public static class CourierTemplates
         knock.PlayOnAwake = false;
         arrival.CrateSound = knock;
         return root;
+    }
+
+    private static void Part(GameObject parent, string name, Mesh mesh, Material material, Vector3 position)
+    {
+        var go = parent.CreateChild(name);
+        go.Transform.LocalPosition = position;
+        MeshRenderer.Attach(go, mesh, material);
     }
 }
