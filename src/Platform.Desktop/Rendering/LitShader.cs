@@ -4,13 +4,14 @@ using Raylib_cs;
 namespace Sawdust.Platform.Desktop.Rendering;
 
 /// <summary>The lit surface shader in its three forms: one object per draw, instanced, and
-/// instanced as eye-facing cards for round pieces seen a few pixels across.</summary>
+/// eye-facing cards for batches of round pieces seen a few pixels across.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     private readonly Locations _single;
     private readonly Locations _instanced;
     private readonly Locations _card;
     private readonly int _pieceShape;
+    private readonly int _pieceUv;
     private bool _disposed;
 
     public LitShader()
@@ -27,10 +28,8 @@ internal sealed unsafe class LitShader : IDisposable
         var instanced = Instanced;
         instanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Instanced, "instanceTransform");
         Instanced = instanced;
-        var card = Card;
-        card.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Card, "instanceTransform");
-        Card = card;
         _pieceShape = Raylib.GetShaderLocation(Card, "pieceShape");
+        _pieceUv = Raylib.GetShaderLocation(Card, "pieceUv");
 
         // The normal map is the material's normal slot: the drawing library binds it to this sampler.
         foreach (var shader in new[] { Single, Instanced })
@@ -49,7 +48,7 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Shader for instanced draws.</summary>
     public Shader Instanced { get; }
 
-    /// <summary>Shader for instanced eye-facing cards of round pieces (see <see cref="PieceCard"/>).</summary>
+    /// <summary>Shader for batches of eye-facing cards of round pieces (see <see cref="PieceCard"/>).</summary>
     public Shader Card { get; }
 
     /// <summary>Sets the frame's lights and eye position on every form.</summary>
@@ -61,9 +60,12 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Sets the round piece the next card draws stand for: its radius and the heights of
-    /// its two ends, in its own units.</summary>
-    public void SetPiece(PieceCard card) =>
+    /// its two ends, in its own units, and where on the look's texture it reads its colour.</summary>
+    public void SetPiece(PieceCard card, Vector2 textureScale, Vector2 textureOffset)
+    {
         Raylib.SetShaderValue(Card, _pieceShape, new Vector3(card.Radius, card.Bottom, card.Top), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Card, _pieceUv, (card.Uv * textureScale) + textureOffset, ShaderUniformDataType.Vec2);
+    }
 
     /// <summary>Sets the texture scale/offset, how unlit (0..1) the next draws are and how much
     /// (0 or 1) the normal map bends their normals.</summary>

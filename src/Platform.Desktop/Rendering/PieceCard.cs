@@ -4,7 +4,8 @@ namespace Sawdust.Platform.Desktop.Rendering;
 
 /// <summary>
 /// The smallest detail level of a flat-ended round piece (a pencil dot, a nail head, a washer):
-/// each copy is drawn as one quad of two triangles that the card shader turns to face the eye,
+/// each copy is drawn as one quad of two triangles (batched, see <see cref="CardBatch"/>) that the
+/// card shader turns to face the eye,
 /// and whose pixels are kept only where the eye ray meets the piece's true cylinder, so the
 /// outline stays round and the end face and side band keep their place at any angle. The end
 /// and the side are each lit once per copy, which is what a piece a few pixels across shows
@@ -21,12 +22,13 @@ internal sealed class PieceCard
     /// still count as on it.</summary>
     private const float Tolerance = 0.02f;
 
-    private PieceCard(float radius, float bottom, float top, ArrayMeshRef mesh)
+    private PieceCard(float radius, float bottom, float top, uint colour, Vector2 uv)
     {
         Radius = radius;
         Bottom = bottom;
         Top = top;
-        Mesh = mesh;
+        Colour = colour;
+        Uv = uv;
     }
 
     /// <summary>Radius of the round outline, in the mesh's units: that of a circle with the area
@@ -39,9 +41,11 @@ internal sealed class PieceCard
     /// <summary>Height of the upper end face.</summary>
     public float Top { get; }
 
-    /// <summary>The quad every copy is drawn from: corners (±1, 0 or 1) for the card shader,
-    /// with the mesh's average colour and texture coordinate.</summary>
-    public ArrayMeshRef Mesh { get; }
+    /// <summary>The mesh's average vertex colour, packed 0xAABBGGRR (white when it has none).</summary>
+    public uint Colour { get; }
+
+    /// <summary>The mesh's average texture coordinate: where a card reads the texture.</summary>
+    public Vector2 Uv { get; }
 
     /// <summary>The card of turned <paramref name="full"/> with <paramref name="segments"/> angles
     /// per ring, or null when it is not a closed flat-ended cylinder.</summary>
@@ -85,7 +89,8 @@ internal sealed class PieceCard
             return null;
         }
 
-        return new PieceCard(MathF.Sqrt(polygon / MathF.PI), bottom, top, new ArrayMeshRef(Quad(full)));
+        var (colour, uv) = Average(full);
+        return new PieceCard(MathF.Sqrt(polygon / MathF.PI), bottom, top, colour, uv);
     }
 
     /// <summary>Area of the triangles whose corners all lie within <paramref name="off"/> of height <paramref name="y"/>.</summary>
@@ -111,7 +116,7 @@ internal sealed class PieceCard
         return area;
     }
 
-    private static MeshArrays Quad(MeshArrays full)
+    private static (uint Colour, Vector2 Uv) Average(MeshArrays full)
     {
         var uv = Vector2.Zero;
         if (full.Uvs is { Length: > 0 } uvs)
@@ -137,12 +142,6 @@ internal sealed class PieceCard
             colour = (uint)MathF.Round(sum.X) | ((uint)MathF.Round(sum.Y) << 8) | ((uint)MathF.Round(sum.Z) << 16) | ((uint)MathF.Round(sum.W) << 24);
         }
 
-        var corners = new[] { new Vector3(-1f, 0f, 0f), new Vector3(1f, 0f, 0f), new Vector3(1f, 1f, 0f), new Vector3(-1f, 1f, 0f) };
-        return new MeshArrays(
-            corners,
-            Enumerable.Repeat(Vector3.UnitY, 4).ToArray(),
-            Enumerable.Repeat(uv, 4).ToArray(),
-            Enumerable.Repeat(colour, 4).ToArray(),
-            new[] { 0, 1, 2, 0, 2, 3 });
+        return (colour, uv);
     }
 }

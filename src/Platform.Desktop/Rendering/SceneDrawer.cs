@@ -30,6 +30,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly Dictionary<MeshRef, DetailEntry> _details = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRef> _staleDetails = new();
     private readonly DetailSplit _split = new();
+    private readonly Dictionary<(Matrix4x4[] Group, int Pass), CardBatch> _cards = new();
+    private readonly List<(Matrix4x4[] Group, int Pass)> _staleCards = new();
+    private int _pass;
     private int _frame;
     private Material _single;
     private Material _instanced;
@@ -63,6 +66,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// <summary>Triangles sent to the driver in the last frame by instanced draws.</summary>
     public long InstancedTriangles { get; private set; }
 
+    /// <summary>Times a batch of card copies was built or rebuilt (its copies changed).</summary>
+    public int CardBatchBuilds { get; private set; }
+
     /// <summary>Draw the copies of an instanced mesh that look small with a coarser copy of the mesh
     /// (on by default; off draws every copy in full detail).</summary>
     public bool DetailBySize { get; set; } = true;
@@ -79,9 +85,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
             return;
         }
 
+        _pass = 0;
         foreach (var pass in list.Passes)
         {
             DrawPass(pass, box, windowHeight, drawCanvas);
+            _pass++;
         }
 
         _meshes.EndFrame();
@@ -102,6 +110,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _white.Dispose();
         _dot.Dispose();
         _flatNormal.Dispose();
+        foreach (var batch in _cards.Values)
+        {
+            batch.Dispose();
+        }
+
         _shader.Dispose();
 
         // The materials' shaders and textures are owned above; free only their map arrays.
@@ -322,7 +335,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
                 if (slot == levels.CardIndex + 1)
                 {
-                    DrawCards(levels.Card!, group.Look, _split.Buffer(slot), _split.Count(slot));
+                    DrawCards(group.Transforms, levels.Card!, group.Look, _split.Buffer(slot).AsSpan(0, _split.Count(slot)));
                 }
                 else
                 {
@@ -334,14 +347,33 @@ internal sealed unsafe class SceneDrawer : IDisposable
         EndMask(group.Look);
     }
 
-    /// <summary>Draws copies as eye-facing cards; a card may show either face, so nothing is culled.</summary>
-    private void DrawCards(PieceCard card, in SurfaceLook look, Matrix4x4[] transforms, int count)
+    /// <summary>Draws copies as eye-facing cards from the group's batch, rebuilt only when the
+    /// copies changed; a card may show either face, so nothing is culled.</summary>
+    private void DrawCards(Matrix4x4[] group, PieceCard card, in SurfaceLook look, ReadOnlySpan<Matrix4x4> copies)
     {
+        if (!_cards.TryGetValue((group, _pass), out var batch))
+        {
+            batch = new CardBatch();
+            _cards[(group, _pass)] = batch;
+        }
+
+        batch.LastUsed = _frame;
+        if (batch.Hold(card, copies))
+        {
+            CardBatchBuilds++;
+        }
+
         Bind(ref _card, look);
-        _shader.SetPiece(card);
+        _shader.SetPiece(card, look.TextureScale, look.TextureOffset);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        DrawCopies(Mesh(card.Mesh), _card, transforms, count);
+        foreach (var gpu in batch.Meshes)
+        {
+            Raylib.DrawMesh(gpu.Mesh, _card, Matrix4x4.Identity);
+            InstancedTriangles += gpu.TriangleCount;
+            DrawCalls++;
+        }
+
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
     }
@@ -371,7 +403,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         return entry.Levels;
     }
 
-    /// <summary>Drops the levels of meshes not drawn for as long as the GPU cache keeps idle meshes.</summary>
+    /// <summary>Drops the levels of meshes and the card batches of groups not drawn for as long as
+    /// the GPU cache keeps idle meshes.</summary>
     private void ForgetDetails()
     {
         _frame++;
@@ -389,6 +422,21 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
 
         _staleDetails.Clear();
+        foreach (var (key, batch) in _cards)
+        {
+            if (_frame - batch.LastUsed > 120)
+            {
+                _staleCards.Add(key);
+            }
+        }
+
+        foreach (var key in _staleCards)
+        {
+            _cards[key].Dispose();
+            _cards.Remove(key);
+        }
+
+        _staleCards.Clear();
     }
 
     // A mask fills depth only: colour writes are off while it draws.

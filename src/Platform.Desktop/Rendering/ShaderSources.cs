@@ -130,23 +130,25 @@ internal static class ShaderSources
         """;
 
     /// <summary>
-    /// Instanced form for flat-ended round pieces that look a few pixels across (see
-    /// <see cref="PieceCard"/>): each copy is one quad turned about the piece's axis to face the
-    /// eye and spanning its outline; the fragment stage casts the eye ray at the true cylinder
-    /// and keeps only the pixels it hits, coloured as the end face or as the side. Both colours
-    /// are lit once per copy (at its centre) with the same lighting as the surface shader.
+    /// Form for flat-ended round pieces that look a few pixels across (see <see cref="PieceCard"/>),
+    /// drawn from batches of copies (<see cref="CardBatch"/>): each copy is four vertices carrying
+    /// its centre (position), its scaled Y axis (normal) and a corner of its quad (texture
+    /// coordinate). The quad is turned about the piece's axis to face the eye and spans its
+    /// outline; the fragment stage casts the eye ray at the true cylinder and keeps only the pixels
+    /// it hits, coloured as the end face or as the side. Both colours are lit once per copy (at
+    /// its centre) with the same lighting as the surface shader.
     /// </summary>
     public const string CardVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform vec4 texTransform;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 pieceShape;
+        uniform vec2 pieceUv;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
         uniform vec3 sunDirection;
@@ -187,10 +189,10 @@ internal static class ShaderSources
         }
         void main()
         {
-            vec3 axis = vec3(instanceTransform[1]);
+            vec3 axis = vertexNormal;
             float scale = length(axis);
             vec3 a = axis / max(scale, 1e-20);
-            vec3 c = vec3(instanceTransform[3]);
+            vec3 c = vertexPosition;
             float radius = pieceShape.x * scale;
             float bottom = pieceShape.y * scale;
             float top = pieceShape.z * scale;
@@ -208,7 +210,7 @@ internal static class ShaderSources
             float r = radius * 1.15;
             vec3 nearEdge = c + u * r + a * far;
             vec3 farEdge = c - u * r + a * near;
-            vec3 p = mix(nearEdge, farEdge, vertexPosition.y) + w * (r * vertexPosition.x);
+            vec3 p = mix(nearEdge, farEdge, vertexTexCoord.y) + w * (r * vertexTexCoord.x);
             // Slid along its eye ray toward the eye by about one radius: the same pixels, in front
             // of the surface the piece stands on.
             vec3 toEye = viewPosition - p;
@@ -217,8 +219,7 @@ internal static class ShaderSources
             pieceCentre = c;
             pieceAxis = a;
             pieceSize = vec3(radius, min(bottom, top), max(bottom, top));
-            vec2 uv = vertexTexCoord * texTransform.xy + texTransform.zw;
-            vec4 base = textureLod(texture0, uv, 0.0) * colDiffuse * vertexColor;
+            vec4 base = textureLod(texture0, pieceUv, 0.0) * colDiffuse * vertexColor;
             endColor = shade(base, a * n, c + a * near);
             sideColor = shade(base, u, c + a * (0.5 * (top + bottom)) + u * radius);
             gl_Position = mvp * vec4(p, 1.0);

@@ -18,7 +18,7 @@ public class PieceCardTests
         // The round outline covers what the octagon covered.
         var octagon = 0.5f * 8 * 0.006f * 0.006f * MathF.Sin(MathF.Tau / 8);
         Assert.Equal(octagon, MathF.PI * card.Radius * card.Radius, octagon * 1e-4f);
-        Assert.Equal(6, card.Mesh.Data.Triangles.Length);
+        Assert.Equal(0xFFFFFFFFu, card.Colour);
 
         // Small on screen it is drawn as the card, bigger as rings or in full.
         var levels = DetailLevels.Build(dot);

@@ -239,6 +239,76 @@ public class SceneDrawerTests : IClassFixture<GlFixture>
         }
     }
 
+    [SkippableFact]
+    public void CardBatchesAreRebuiltOnlyWhenTheirCopiesChangeAndKeepEveryCopy()
+    {
+        _gl.Require();
+        var drawer = _gl.Drawer!;
+
+        // A row of small dots seen from above: all of them cards, in one batch.
+        var dot = ModelMeshRef.For(MeshBuilder.Cylinder(0.006f, 0.004f, segments: 8), 0);
+        var xs = new List<float> { -0.2f, -0.1f, 0f, 0.1f };
+        var list = new RenderList();
+        var rotation = Rotation.Euler(60f, 0f, 0f);
+        var position = Vector3.Transform(new Vector3(0f, 0f, -1.5f), rotation);
+        var pass = list.AddPass(new CameraPass(
+            GlSpace.View(position, rotation),
+            GlSpace.Perspective(50f, 540f / 960f, 0.05f, 50f),
+            position,
+            Vector3.Transform(Vec.Forward, rotation),
+            new Vector4(1f, 1f, 1f, 1f),
+            ClearDepth: true));
+        var buffer = new Matrix4x4[8];
+        var look = SurfaceLook.Plain(new Vector4(0.3f, 0.3f, 0.35f, 1f));
+
+        Screenshot Draw()
+        {
+            for (var i = 0; i < xs.Count; i++)
+            {
+                buffer[i] = GlSpace.ToRaylib(Matrix4x4.CreateTranslation(xs[i], 0f, 0f));
+            }
+
+            pass.Instanced.Clear();
+            pass.Instanced.Add(new InstancedDraw(dot, look, buffer, xs.Count));
+            return _gl.Draw(list);
+        }
+
+        bool DotAt(Screenshot png, float x)
+        {
+            var p = ScreenPixel(new Vector3(x, 0.002f, 0f), pass.Camera, png.Width, png.Height);
+            var (r, g, b) = png.At(p.X, p.Y);
+            return r + g + b < 450;
+        }
+
+        var builds = drawer.CardBatchBuilds;
+        var png = Draw();
+        Draw();
+        Assert.Equal(builds + 1, drawer.CardBatchBuilds);
+        Assert.Equal(xs.Count * 2L, drawer.InstancedTriangles);
+        Assert.All(xs, x => Assert.True(DotAt(png, x), $"no dot at {x}"));
+
+        // Added, moved and removed copies each rebuild the batch once, and it shows them all.
+        xs.Add(0.2f);
+        png = Draw();
+        Draw();
+        Assert.Equal(builds + 2, drawer.CardBatchBuilds);
+        Assert.All(xs, x => Assert.True(DotAt(png, x), $"no dot at {x} after one was added"));
+
+        xs[0] = -0.25f;
+        png = Draw();
+        Assert.Equal(builds + 3, drawer.CardBatchBuilds);
+        Assert.True(DotAt(png, -0.25f));
+        Assert.False(DotAt(png, -0.2f));
+
+        xs.RemoveAt(2);
+        png = Draw();
+        Draw();
+        Assert.Equal(builds + 4, drawer.CardBatchBuilds);
+        Assert.False(DotAt(png, 0f));
+        Assert.All(xs, x => Assert.True(DotAt(png, x), $"no dot at {x} after one was removed"));
+        Assert.Equal(xs.Count * 2L, drawer.InstancedTriangles);
+    }
+
     private static int DarkPixels(Screenshot png)
     {
         var n = 0;
