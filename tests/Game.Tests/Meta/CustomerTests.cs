@@ -91,6 +91,14 @@ public sealed class CustomerTests
         game.StepUntil(() => people.animator!.GetBool("isHi"), 60 * 5, "the greeting");
         Assert.True(people.source!.IsPlaying);
         Assert.Same(people.clips[0], people.source.Clip);
+
+        // The greeting is a wave: the right hand goes up, the left stays down.
+        var figure = people.Transform.Find("Figure")!;
+        float HandHeight(string shoulder) => System.Numerics.Vector3.Transform(-System.Numerics.Vector3.UnitY, figure.Find(shoulder)!.LocalRotation).Y;
+        Assert.True(HandHeight(CustomerFigure.RightShoulder) < 0f);
+        game.StepSeconds(0.5f);
+        Assert.True(HandHeight(CustomerFigure.RightShoulder) > 0.5f, "the right hand is up");
+        Assert.True(HandHeight(CustomerFigure.LeftShoulder) < -0.9f, "the left hand hangs down");
         game.Scene.AssertNoErrors();
     }
 

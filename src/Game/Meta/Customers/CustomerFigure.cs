@@ -13,6 +13,12 @@ namespace Sawdust.Game.Meta.Customers;
 /// </summary>
 public static class CustomerFigure
 {
+    /// <summary>Names of the shoulder pivots under "Figure", for gesture clips.</summary>
+    public const string LeftShoulder = "Left shoulder";
+
+    /// <inheritdoc cref="LeftShoulder"/>
+    public const string RightShoulder = "Right shoulder";
+
     private static readonly Color Trousers = Color.FromHex("#5B4A42");
     private static readonly Color Eye = Color.FromHex("#3A2A24");
 
@@ -30,8 +36,11 @@ public static class CustomerFigure
         {
             ModelKit.Part(body, side < 0 ? "Left leg" : "Right leg", MeshBuilder.Cylinder(0.065f, 0.5f, 12), Trousers, new Vector3(0.085f * side, 0.25f, 0f));
             ModelKit.Part(body, side < 0 ? "Left shoe" : "Right shoe", MeshBuilder.Box(new Vector3(0.11f, 0.06f, 0.18f)), Color.FromHex("#4A3A32"), new Vector3(0.085f * side, 0.03f, 0.03f));
-            ModelKit.Part(body, side < 0 ? "Left arm" : "Right arm", MeshBuilder.Cylinder(0.05f, 0.5f, 12), Shade(look.Coat, 0.92f), new Vector3(0.25f * side, 0.98f, 0.02f), new Vector3(0f, 0f, 9f * side));
-            ModelKit.Part(body, side < 0 ? "Left hand" : "Right hand", MeshBuilder.Sphere(0.055f, 12, 8), look.Skin, new Vector3(0.29f * side, 0.72f, 0.03f));
+
+            // Arms hang from shoulder pivots, so the customer can wave and cheer.
+            var shoulder = ModelKit.Empty(figure, side < 0 ? LeftShoulder : RightShoulder, new Vector3(0.235f * side * look.Girth, 1.2f * look.Height, 0.02f), new Vector3(0f, 0f, 9f * side));
+            ModelKit.Part(shoulder, side < 0 ? "Left arm" : "Right arm", MeshBuilder.Cylinder(0.05f, 0.48f * look.Height, 12), Shade(look.Coat, 0.92f), new Vector3(0f, -0.22f * look.Height, 0f));
+            ModelKit.Part(shoulder, side < 0 ? "Left hand" : "Right hand", MeshBuilder.Sphere(0.055f, 12, 8), look.Skin, new Vector3(0f, -0.48f * look.Height, 0.01f));
         }
 
         ModelKit.Part(body, "Coat", MeshBuilder.Lathe(

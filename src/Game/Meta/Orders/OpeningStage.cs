@@ -93,15 +93,8 @@ public static class OpeningStage
         var voice = man.AddComponent<AudioSource>();
         voice.PlayOnAwake = false;
 
-        var controller = new AnimatorController("Customer");
-        controller.AddState("Idle");
-        foreach (var flag in new[] { "isHi", "isOk", "isCool" })
-        {
-            controller.AddParameter(flag, AnimatorParameterType.Bool);
-        }
-
         var animator = man.AddComponent<Animator>();
-        animator.Controller = controller;
+        animator.Controller = CustomerGestures.Controller();
         var rigidbody = man.AddComponent<Rigidbody>();
         rigidbody.IsKinematic = true;
         man.AddComponent<SphereCollider>().Radius = 0.3f;
