@@ -41,8 +41,9 @@ public sealed class AutoplayChoice
             return null;
         }
 
-        var claim = Named(usable, "BtCLAIM");
-        var decline = Named(usable, "BtNOTHANKS");
+        // The main screen's pop-ups spell their answers in capitals, the offers' pop-ups do not.
+        var claim = Named(usable, "BtCLAIM", StringComparison.OrdinalIgnoreCase);
+        var decline = Named(usable, "BtNOTHANKS", StringComparison.OrdinalIgnoreCase);
         if (claim != null && decline != null)
         {
             return _random.Range(0, 2) == 0 ? claim : decline;
@@ -85,11 +86,11 @@ public sealed class AutoplayChoice
     private static bool IsDeveloperListButton(Button button) =>
         button.GetComponentInParent<Flow.Episode.ListLevel>() != null;
 
-    private static (Button Button, Vector2 At)? Named(List<(Button Button, Vector2 At)> up, string name)
+    private static (Button Button, Vector2 At)? Named(List<(Button Button, Vector2 At)> up, string name, StringComparison comparison = StringComparison.Ordinal)
     {
         foreach (var b in up)
         {
-            if (b.Button.GameObject.Name == name)
+            if (string.Equals(b.Button.GameObject.Name, name, comparison))
             {
                 return b;
             }

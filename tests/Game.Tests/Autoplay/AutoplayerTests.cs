@@ -59,21 +59,24 @@ public sealed class AutoplayerTests : IDisposable
         Assert.False(player.Finished);
     }
 
-    [Fact]
-    public void A_claim_or_decline_pop_up_is_answered_by_the_seed_and_the_same_seed_answers_the_same()
+    [Theory]
+    [InlineData("BtCLAIM", "BtNOTHANKS")]
+    [InlineData("BtClaim", "BtNoThanks")]
+    public void A_claim_or_decline_pop_up_is_answered_by_the_seed_and_the_same_seed_answers_the_same(string claim, string decline)
     {
         string Answer(int seed)
         {
             GameStatics.Reset();
             var choice = new AutoplayChoice(new GameRandom(seed));
-            var (scene, _, buttons) = Screen("BtCLAIM", "BtNOTHANKS");
+            var (scene, _, buttons) = Screen(claim, decline, "BtClose");
             scene.Step();
             return choice.Pick(AutoplayEyes.ButtonsUp(scene.World))!.Value.Button.GameObject.Name;
         }
 
         var answers = Enumerable.Range(0, 16).Select(Answer).ToArray();
-        Assert.Contains("BtCLAIM", answers);
-        Assert.Contains("BtNOTHANKS", answers);
+        Assert.Contains(claim, answers);
+        Assert.Contains(decline, answers);
+        Assert.DoesNotContain("BtClose", answers);
         Assert.Equal(answers, Enumerable.Range(0, 16).Select(Answer).ToArray());
     }
 
