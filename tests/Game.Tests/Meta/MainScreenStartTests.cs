@@ -69,6 +69,22 @@ public sealed class MainScreenStartTests : IDisposable
     }
 
     [Fact]
+    public void A_ready_courier_that_leads_nowhere_leaves_the_card_shown_and_the_loading_closed()
+    {
+        // The courier tab here only counts its taps: nothing takes the player to the courier.
+        ManagerGames.StaticLoading!.GetComponent<LoadingScreen>()!.Show();
+        var (screen, courier) = Start(courierReady: true);
+        ManagerGames.GetActiveEpisodeManager()!.UIOrder = OrderCards.BuildMain();
+        _fixture.Scene.StepSeconds(2f);
+
+        Assert.Equal(1, courier.Clicks);
+        var card = screen.GetActiveZakaz()!;
+        Assert.True(card.GameObject.ActiveInHierarchy);
+        Assert.Equal(System.Numerics.Vector3.One, card.Transform.LocalScale);
+        Assert.False(ManagerGames.StaticLoading.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Leaving_the_main_screen_takes_its_tab_bar_and_card_along()
     {
         // Accepting the main screen's card rebuilds into the level: nothing of the screen may stay

@@ -120,6 +120,14 @@ public sealed partial class MainSreen : Behaviour
         {
             bar.BtCourier!.InvokeClick();
         }
+
+        if (!ManagerGames.isRestart)
+        {
+            // The courier tab did not take the player to the courier (no tab, or nothing bound to
+            // it): the card is shown instead, and the loading screen does not stay up for good.
+            ShowActiveOrder(0f);
+            StartRoutine(DelayCloseLoading());
+        }
     }
 
     /// <summary>The piggy-bank greeting; sets <paramref name="handled"/> when it showed.</summary>
