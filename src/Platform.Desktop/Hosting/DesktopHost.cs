@@ -63,6 +63,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
 
+    /// <summary>Frames drawn and presented so far (unchanged pictures are not drawn again).</summary>
+    public int FramesDrawn { get; private set; }
+
     /// <summary>Opens the window and the sound device and attaches input, rendering and audio to
     /// <paramref name="world"/>. Build the scene after this, so sources find the sound device.</summary>
     /// <exception cref="WindowOpenException">There is no display.</exception>
@@ -81,6 +84,7 @@ public sealed class DesktopHost : IDisposable
     {
         var exit = 0;
         var last = _clock.GetTimestamp();
+        var lastDrawn = last;
 
         // The cap waits on the cancel handle: a signal ends the wait at once.
         var pacer = _options.FrameCap
@@ -109,12 +113,25 @@ public sealed class DesktopHost : IDisposable
                 var (minimised, focused) = _options.WindowState?.Invoke() ?? (_window.IsMinimised, _window.IsFocused);
                 if (_activity.Observe(minimised, focused))
                 {
-                    if (!DrawFrame(capture ? _options.Screenshot : null, requested))
+                    var changed = _renderer.Prepare(_world, _window.Letterbox, Raylib.GetRenderWidth(), _window.Height);
+                    var due = _clock.GetElapsedTime(lastDrawn).TotalSeconds >= _options.UnchangedRedrawSeconds;
+                    if (changed || due || capture || requested != null || !_options.SkipUnchangedFrames)
                     {
-                        exit = 1;
-                    }
+                        if (!DrawFrame(capture ? _options.Screenshot : null, requested))
+                        {
+                            exit = 1;
+                        }
 
-                    Pace(pacer);
+                        lastDrawn = _clock.GetTimestamp();
+                        FramesDrawn++;
+                        Pace(pacer);
+                    }
+                    else
+                    {
+                        // The picture on screen is still right: read events, skip drawing and swapping.
+                        Raylib.PollInputEvents();
+                        pacer?.EndIdleFrame();
+                    }
                 }
                 else
                 {
@@ -181,7 +198,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         try
         {
-            _renderer.Draw(_world, _window.Letterbox, _window.Height);
+            _renderer.DrawPrepared(_world, _window.Letterbox, _window.Height);
             foreach (var path in new[] { requested, screenshot })
             {
                 if (path == null)

@@ -39,4 +39,13 @@ public sealed record DesktopHostOptions
     /// <summary>Asked after every frame's step: a path to save that frame's picture to as PNG, or
     /// null for none (a tour of the screens takes its pictures this way).</summary>
     public Func<string?>? PictureRequest { get; init; }
+
+    /// <summary>Present a frame only when its picture differs from the last one presented (or a
+    /// picture is to be saved, or <see cref="UnchangedRedrawSeconds"/> passed): an idle screen
+    /// then costs its world's step, not a full redraw 60 times a second. On by default.</summary>
+    public bool SkipUnchangedFrames { get; init; } = true;
+
+    /// <summary>Longest time an unchanged picture goes without being drawn again, in seconds, so
+    /// a window uncovered or damaged by the desktop is repainted soon.</summary>
+    public double UnchangedRedrawSeconds { get; init; } = 0.5;
 }

@@ -20,6 +20,7 @@ internal sealed class FramePacer
     private readonly Action<TimeSpan> _wait;
     private readonly long _period;
     private long _last;
+    private long _ended;
     private long _next;
     private int _watched;
     private long _watchStart;
@@ -46,6 +47,7 @@ internal sealed class FramePacer
     public void EndFrame()
     {
         var now = _clock.GetTimestamp();
+        _ended = now;
         if (!Capping)
         {
             Watch(now);
@@ -69,6 +71,28 @@ internal sealed class FramePacer
         }
 
         _wait(TimeSpan.FromSeconds((double)Math.Min(ahead, _period) / _clock.TimestampFrequency));
+    }
+
+    /// <summary>Call instead of <see cref="EndFrame"/> after a frame that presented nothing (its
+    /// picture had not changed): no swap waited for the display, so the pacer waits out the rest
+    /// of the refresh period itself. Such frames do not count toward the vsync watch.</summary>
+    public void EndIdleFrame()
+    {
+        if (Capping)
+        {
+            EndFrame();
+            return;
+        }
+
+        _watched = 0;
+        var now = _clock.GetTimestamp();
+        var ahead = (_ended == 0 ? now : _ended) + _period - now;
+        if (ahead > 0)
+        {
+            _wait(TimeSpan.FromSeconds((double)Math.Min(ahead, _period) / _clock.TimestampFrequency));
+        }
+
+        _ended = _clock.GetTimestamp();
     }
 
     private void Watch(long now)

@@ -73,24 +73,7 @@ internal sealed class UiDrawer
         var scale = canvas.GetScaleFactor(screen);
         foreach (var g in _graphics)
         {
-            var r = g.GetCanvasRect();
-            var min = canvas.CanvasToScreen(r.Min, screen);
-            var max = canvas.CanvasToScreen(r.Max, screen);
-
-            // Screen pixels are y up from the canvas area's bottom; the window's are y down.
-            var rect = new Rectangle(box.X + min.X, box.Y + box.Height - max.Y, max.X - min.X, max.Y - min.Y);
-            if (rect.Width <= 0f || rect.Height <= 0f)
-            {
-                continue;
-            }
-
-            if (IsPressed(g))
-            {
-                rect = Shrink(rect, PressedScale);
-            }
-
-            var color = ToColor(g.EffectiveColor * g.SelectableTint);
-            if (color.A == 0)
+            if (!Place(canvas, g, box, screen, out var rect, out var color))
             {
                 continue;
             }
@@ -110,6 +93,86 @@ internal sealed class UiDrawer
 
         Rlgl.DrawRenderBatchActive();
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>Adds to <paramref name="h"/> everything the canvases of <paramref name="world"/>
+    /// would draw into <paramref name="box"/>: each graphic's place, colour, sprite (texture by
+    /// identity and version, region, slicing) or text, in drawing order.</summary>
+    public void Fingerprint(World world, Letterbox box, ref PictureHash h)
+    {
+        var ui = world.GetService<UiSystem>();
+        if (ui == null || box.IsEmpty)
+        {
+            h.Add(0);
+            return;
+        }
+
+        var screen = new Vector2(box.Width, box.Height);
+        foreach (var canvas in ui.Canvases)
+        {
+            h.AddIdentity(canvas);
+            h.AddIdentity(canvas.DrawingCamera);
+            h.Add(canvas.GetScaleFactor(screen));
+            _graphics.Clear();
+            ui.CollectGraphics(canvas, _graphics);
+            foreach (var g in _graphics)
+            {
+                if (!Place(canvas, g, box, screen, out var rect, out var color))
+                {
+                    continue;
+                }
+
+                h.Add(new Vector4(rect.X, rect.Y, rect.Width, rect.Height));
+                h.Add((int)((uint)color.R | ((uint)color.G << 8) | ((uint)color.B << 16) | ((uint)color.A << 24)));
+                switch (g)
+                {
+                    case UiImage image:
+                        var sprite = image.Sprite;
+                        FrameFingerprint.AddTexture(ref h, sprite == null ? null : ModelTextureRef.For(sprite.Texture));
+                        h.Add((int)image.Type);
+                        if (sprite != null)
+                        {
+                            var r = sprite.Region;
+                            h.Add(new Vector4(r.X, r.Y, r.Width, r.Height));
+                            h.Add(sprite.HasBorder);
+                            h.Add(sprite.Border);
+                        }
+
+                        break;
+                    case UiText text:
+                        h.Add(text.Content);
+                        h.Add(text.FontSize);
+                        h.Add(text.LineSpacing);
+                        h.Add((int)text.Alignment);
+                        break;
+                }
+            }
+        }
+    }
+
+    /// <summary>Where and in which colour <paramref name="g"/> is drawn, in window pixels; false
+    /// when it draws nothing (no area, fully transparent).</summary>
+    private static bool Place(Canvas canvas, Graphic g, Letterbox box, Vector2 screen, out Rectangle rect, out Color color)
+    {
+        var r = g.GetCanvasRect();
+        var min = canvas.CanvasToScreen(r.Min, screen);
+        var max = canvas.CanvasToScreen(r.Max, screen);
+
+        // Screen pixels are y up from the canvas area's bottom; the window's are y down.
+        rect = new Rectangle(box.X + min.X, box.Y + box.Height - max.Y, max.X - min.X, max.Y - min.Y);
+        color = default;
+        if (rect.Width <= 0f || rect.Height <= 0f)
+        {
+            return false;
+        }
+
+        if (IsPressed(g))
+        {
+            rect = Shrink(rect, PressedScale);
+        }
+
+        color = ToColor(g.EffectiveColor * g.SelectableTint);
+        return color.A != 0;
     }
 
     private static Rectangle Shrink(Rectangle r, float k)

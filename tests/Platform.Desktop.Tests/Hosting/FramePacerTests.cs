@@ -43,6 +43,31 @@ public class FramePacerTests
     }
 
     [Fact]
+    public void FramesThatPresentNothingWaitOutThePeriodThemselvesAndDoNotLookLikeAnIgnoredVsync()
+    {
+        // Vsync holds the drawn frames; in between, unchanged frames swap nothing and return at once.
+        var clock = new FakeTimeProvider();
+        var pacer = new FramePacer(clock, 60, vsync: true, t => clock.Advance(t));
+        var start = clock.GetTimestamp();
+        for (var i = 0; i < 300; i++)
+        {
+            if (i % 10 == 0)
+            {
+                clock.Advance(TimeSpan.FromSeconds(1 / 60.0));
+                pacer.EndFrame();
+            }
+            else
+            {
+                clock.Advance(TimeSpan.FromMilliseconds(1));
+                pacer.EndIdleFrame();
+            }
+        }
+
+        Assert.False(pacer.Capping);
+        Assert.Equal(5.0, clock.GetElapsedTime(start).TotalSeconds, 0.05);
+    }
+
+    [Fact]
     public void AHeldVsyncIsLeftAloneAndAnIgnoredOneIsCaughtAfterAFewFrames()
     {
         // The swap waits for the display: frames take a period each and nothing is added.
