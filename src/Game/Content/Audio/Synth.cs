@@ -151,10 +151,10 @@ public static class Synth
             {
                 var hz = h * f0;
                 var weight = Resonance(hz, f1, 110) + (0.6 * Resonance(hz, f2, 160));
-                sum += weight * Math.Sin(2 * Math.PI * h * phase) / h;
+                sum += weight * Cycle(h * phase) / h;
             }
 
-            var shape = Math.Pow(Math.Sin(Math.PI * Math.Clamp(local * 1.15, 0, 1)), 0.6);
+            var shape = Math.Pow(Cycle(0.5 * Math.Clamp(local * 1.15, 0, 0.9999)), 0.6);
             samples[i] = (float)Math.Clamp(volume * shape * sum * 0.9, -1.0, 1.0);
         }
 
@@ -178,7 +178,7 @@ public static class Synth
             var local = t - (index * beat);
             var f = notes[index];
             var lead = f > 0
-                ? Pluck(local, beat) * (Math.Sin(2 * Math.PI * f * t) + (0.25 * Math.Sin(4 * Math.PI * f * t)) + (0.1 * Math.Sin(6 * Math.PI * f * t)))
+                ? Pluck(local, beat) * (Cycle(f * t) + (0.25 * Cycle(2 * f * t)) + (0.1 * Cycle(3 * f * t)))
                 : 0.0;
 
             var b = bass.Length == 0 ? 0 : bass[Math.Min(bass.Length - 1, (int)(t / bar)) % bass.Length];
@@ -186,13 +186,25 @@ public static class Synth
             var low = 0.0;
             if (b > 0)
             {
-                var swell = Math.Sin(Math.PI * Math.Clamp(barLocal / bar, 0, 1));
-                low = (0.55 * Math.Sin(2 * Math.PI * b * t) * Pluck(barLocal % (beat * 2), beat * 2))
-                    + (0.12 * swell * (Math.Sin(2 * Math.PI * b * 2 * t) + Math.Sin(2 * Math.PI * b * 2.52 * t) + Math.Sin(2 * Math.PI * b * 3 * t)));
+                var swell = Cycle(0.5 * Math.Clamp(barLocal / bar, 0, 1));
+                low = (0.55 * Cycle(b * t) * Pluck(barLocal % (beat * 2), beat * 2))
+                    + (0.12 * swell * (Cycle(b * 2 * t) + Cycle(b * 2.52 * t) + Cycle(b * 3 * t)));
             }
 
             return (float)(volume * (lead + low) / 1.6);
         }, SampleRate);
+    }
+
+    // sin(2π·x) from a table: the music needs millions of them at start-up, and the table's error
+    // (below 1e-7) is far under what a 16-bit sample can hold.
+    private static readonly double[] SineTable = [.. Enumerable.Range(0, 4097).Select(i => Math.Sin(2 * Math.PI * i / 4096))];
+
+    private static double Cycle(double x)
+    {
+        var p = (x - Math.Floor(x)) * 4096;
+        var i = (int)p;
+        var a = SineTable[i];
+        return a + ((SineTable[i + 1] - a) * (p - i));
     }
 
     // A plucked note inside a slot of `length` seconds: 8 ms attack, exponential decay, and a
@@ -201,7 +213,18 @@ public static class Synth
     {
         var attack = Math.Min(1.0, t / 0.008);
         var release = Math.Clamp((length - t) / 0.04, 0.0, 1.0);
-        return attack * Math.Exp(-3.2 * t) * release;
+        return attack * Decay(t) * release;
+    }
+
+    // exp(-3.2·t) from a table over the first four seconds (a note never lasts longer).
+    private static readonly double[] DecayTable = [.. Enumerable.Range(0, 8193).Select(i => Math.Exp(-3.2 * i / 2048.0))];
+
+    private static double Decay(double t)
+    {
+        var p = Math.Clamp(t, 0, 3.999) * 2048;
+        var i = (int)p;
+        var a = DecayTable[i];
+        return a + ((DecayTable[i + 1] - a) * (p - i));
     }
 
     private static double ChordWave(double[] frequencies, double t, double offset, double decay)
