@@ -81,6 +81,8 @@ internal static class WindowHost
                     try
                     {
                         tour = ScreenTour.Install(world, options.Tour);
+                        var watched = tour;
+                        player.Hold = () => watched.Holding;
                     }
                     catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                     {

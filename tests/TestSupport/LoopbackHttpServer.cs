@@ -91,6 +91,9 @@ public sealed class LoopbackHttpServer : IDisposable
     /// <summary>Requests received so far, in arrival order.</summary>
     public IReadOnlyList<RecordedRequest> Requests => _requests.ToArray();
 
+    /// <summary>Forgets the requests received so far (a long run keeps only what it still reads).</summary>
+    public void ClearRequests() => _requests.Clear();
+
     /// <summary>
     /// Requests from <see cref="CreateClient"/> that the server holds by <see cref="Reply.Hang"/>
     /// and whose caller still waits for them. Only these can stay unanswered however long a pump

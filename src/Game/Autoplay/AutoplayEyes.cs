@@ -206,7 +206,7 @@ public static class AutoplayEyes
     }
 
     /// <summary>The tool's short name for file names and lines: its type, lower case, without "tool".</summary>
-    public static string ToolName(DragTool tool)
+    public static string ToolName(Component tool)
     {
         ArgumentNullException.ThrowIfNull(tool);
         var name = tool.GetType().Name;

@@ -55,6 +55,10 @@ public sealed class Autoplayer : IFrameSystem
     /// <summary>Set when play is stuck: the line that says where.</summary>
     public string? StuckLine { get; private set; }
 
+    /// <summary>While this says true the player starts no new gesture (a watcher, such as the screen
+    /// tour, is taking a picture of what is up); null: never held.</summary>
+    public Func<bool>? Hold { get; set; }
+
     /// <summary>The scripted input the gestures go to.</summary>
     public ScriptedInput Input => _input;
 
@@ -123,6 +127,11 @@ public sealed class Autoplayer : IFrameSystem
         if (_input.FingersDown.Count > 0)
         {
             _input.Release();
+            return;
+        }
+
+        if (Hold?.Invoke() == true)
+        {
             return;
         }
 

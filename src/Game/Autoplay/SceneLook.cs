@@ -56,6 +56,12 @@ public sealed class SceneLook
     /// <summary>The first active loading screen, or null.</summary>
     public LoadingScreen? Loading { get; private set; }
 
+    /// <summary>The start-up's loading screen while it is up, or null.</summary>
+    public Flow.Screens.FirstLoadingScreen? FirstLoading { get; private set; }
+
+    /// <summary>The stamp of a stamp step under way, or null.</summary>
+    public Tools.Stamping.Stamp? Stamp { get; private set; }
+
     /// <summary>The buttons up, once the eyes have worked them out for this look.</summary>
     internal IReadOnlyList<(Button Button, System.Numerics.Vector2 At)>? ButtonsUp { get; set; }
 
@@ -127,6 +133,12 @@ public sealed class SceneLook
                 break;
             case LoadingScreen loading:
                 Loading ??= loading;
+                break;
+            case Flow.Screens.FirstLoadingScreen first:
+                FirstLoading ??= first;
+                break;
+            case Tools.Stamping.Stamp stamp:
+                Stamp ??= stamp;
                 break;
         }
     }

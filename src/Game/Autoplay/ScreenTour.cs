@@ -16,7 +16,11 @@ namespace Sawdust.Game.Autoplay;
 public sealed class ScreenTour : IFrameSystem
 {
     /// <summary>Frames a new screen is left to settle before its picture is taken.</summary>
-    public const int SettleFrames = 20;
+    public const int SettleFrames = 30;
+
+    /// <summary>Frames at most the player is held for one picture, so a picture that never comes
+    /// due cannot stop the play.</summary>
+    public const int MaxHoldFrames = 120;
 
     /// <summary>Frames a tool step's tool has been ready for the finger when its picture is taken
     /// (a quick step is over soon after).</summary>
@@ -29,6 +33,7 @@ public sealed class ScreenTour : IFrameSystem
     private string _pendingCaption = string.Empty;
     private int _wait;
     private string? _request;
+    private int _held;
 
     /// <summary>A tour saving into <paramref name="folder"/> (created when missing).</summary>
     public ScreenTour(string folder)
@@ -37,6 +42,10 @@ public sealed class ScreenTour : IFrameSystem
         _folder = folder;
         Directory.CreateDirectory(folder);
     }
+
+    /// <summary>Whether a picture is due and the player should leave the screen as it is until it
+    /// has been taken (for <see cref="MaxHoldFrames"/> at most).</summary>
+    public bool Holding => _pendingName != null && _held < MaxHoldFrames;
 
     /// <summary>The pictures asked for so far, in play order.</summary>
     public IReadOnlyList<(string File, string Caption)> Pictures => _pictures;
@@ -62,18 +71,30 @@ public sealed class ScreenTour : IFrameSystem
     public void Run(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var (key, name, caption) = Moment(world);
-        if (key != _seen)
+        var look = SceneLook.Take(world);
+
+        // The overlay of a rebuild is not a screen of its own: the picture waits for what it uncovers.
+        if (look.Loading != null)
         {
-            _seen = key;
-            _pendingName = name;
-            _pendingCaption = caption;
-            _wait = key.EndsWith("#tool", StringComparison.Ordinal) ? ToolFrames : SettleFrames;
+            _seen = string.Empty;
+            _pendingName = null;
             return;
         }
 
-        var toolStep = _seen.EndsWith("#tool", StringComparison.Ordinal);
-        if (_pendingName != null && (!toolStep || AutoplayEyes.ToolReady(world) != null) && --_wait <= 0)
+        var moment = Moment(look);
+        if (moment.Key != _seen)
+        {
+            _seen = moment.Key;
+            _pendingName = moment.Name;
+            _pendingCaption = moment.Caption;
+            _wait = moment.ToolStep ? ToolFrames : SettleFrames;
+            _held = 0;
+            return;
+        }
+
+        _held++;
+
+        if (_pendingName != null && moment.Ready && --_wait <= 0)
         {
             var file = string.Create(CultureInfo.InvariantCulture, $"{_pictures.Count:000}-{_pendingName}.png");
             _pictures.Add((file, _pendingCaption));
@@ -105,23 +126,53 @@ public sealed class ScreenTour : IFrameSystem
     }
 
     // What is on the screen now: a key that changes with each screen and tool step, the picture's
-    // file name and its caption.
-    private static (string Key, string Name, string Caption) Moment(World world)
+    // file name and caption, whether it is a tool step, and whether it is ready for its picture (a
+    // tool step once its tool waits for the finger or its question is up).
+    private static (string Key, string Name, string Caption, bool ToolStep, bool Ready) Moment(SceneLook look)
     {
-        var screen = AutoplayEyes.Screen(world);
         var order = Prefs.GetInt(SavedKeys.IsActiveOrdersVip) == 1
             ? "vip" + Prefs.GetInt(SavedKeys.VipEpisode).ToString(CultureInfo.InvariantCulture)
             : "order" + Prefs.GetInt(SavedKeys.Episode).ToString(CultureInfo.InvariantCulture);
         var level = "level" + Prefs.GetInt(SavedKeys.Level).ToString(CultureInfo.InvariantCulture);
-        var where = AutoplayEyes.Where(world);
-        if (screen == "level" && world.FindObjectOfType<ManagerLevel>() is { } played && AutoplayEyes.LiveTool(world) is { } tool)
+        var where = AutoplayEyes.Where(look);
+        var screen = AutoplayEyes.Screen(look);
+        if (screen == "level" && look.Level is { } played && StepTool(look) is var (tool, ready))
         {
-            var step = "step" + played.NumeStepTools.ToString(CultureInfo.InvariantCulture);
-            var toolName = AutoplayEyes.ToolName(tool);
-            return ($"{order}-{level}-{step}-{toolName}#tool", $"{order}-{level}-{step}-{toolName}", where);
+            var name = $"{order}-{level}-step{played.NumeStepTools.ToString(CultureInfo.InvariantCulture)}-{AutoplayEyes.ToolName(tool)}";
+            return (name + "#tool", name, where, true, ready);
         }
 
-        var slug = screen.Replace(' ', '-');
-        return ($"{order}-{level}-{slug}", $"{order}-{level}-{slug}", where);
+        if (look.FirstLoading != null)
+        {
+            screen = "start";
+        }
+        else if (look.MainScreen != null)
+        {
+            screen = "main screen";
+        }
+
+        // A claim-or-decline question over a screen is a picture of its own.
+        var offer = AutoplayEyes.ButtonsUp(look).Any(b => b.Button.GameObject.Name is "BtCLAIM" or "BtNOTHANKS");
+        var slug = screen.Replace(' ', '-') + (offer ? "-offer" : string.Empty);
+        return ($"{order}-{level}-{slug}", $"{order}-{level}-{slug}", where, false, true);
+    }
+
+    // The tool of the step being played, whatever its kind, and whether it is waiting for the player.
+    private static (Platform.Scene.Component Tool, bool Ready)? StepTool(SceneLook look)
+    {
+        if (AutoplayEyes.LiveTool(look) is { } drag)
+        {
+            return (drag, AutoplayEyes.ToolReady(look) != null);
+        }
+
+        foreach (var colour in look.ColourTools)
+        {
+            if (colour.Enabled && !colour.GameObject.IsPendingDestroy)
+            {
+                return (colour, AutoplayEyes.ColourToolReady(look) != null);
+            }
+        }
+
+        return look.Stamp is { IsDone: false } stamp ? (stamp, stamp.Offer != null) : null;
     }
 }

@@ -28,28 +28,43 @@ public sealed partial class TourAndInspectorTests : IDisposable
     public void The_tour_asks_for_one_picture_per_screen_and_tool_step_in_play_order_and_indexes_them()
     {
         using var game = new GameHarness();
-        var player = Autoplayer.Install(game.Scene.World, new AutoplayOptions());
+        var player = Autoplayer.Install(game.Scene.World, new AutoplayOptions { Orders = 1 });
         var tour = ScreenTour.Install(game.Scene.World, _folder);
+        player.Hold = () => tour.Holding;
         var inspector = InspectorOverlay.Install(game.Scene.World);
         var asked = new List<string>();
-        for (var f = 0; f < 60 * 20; f++)
+        var mainScreen = 0;
+        for (var f = 0; f < 60 * 60 * 3 && mainScreen < 60 * 8; f++)
         {
             game.Step();
             if (tour.TakeRequest() is { } path)
             {
                 asked.Add(Path.GetFileName(path));
                 Assert.Equal(_folder, Path.GetDirectoryName(path));
+
+                // Taken of what the player sees: never of the loading overlay or while it fades.
+                Assert.Null(SceneLook.Take(game.Scene.World).Loading);
             }
+
+            mainScreen = player.Finished ? mainScreen + 1 : 0;
         }
+
 
         tour.WriteIndex();
         Assert.True(asked.Count > 0 && asked.All(n => PictureName().IsMatch(n)), string.Join(" ", asked));
         Assert.Equal(asked.Order(StringComparer.Ordinal), asked);
         Assert.Equal(asked.Count, asked.Distinct().Count());
-        Assert.Contains("001-order1-level0-loading.png", asked);
-        foreach (var end in new[] { "-order1-level1-scheme.png", "-order1-level1-step1-pencel.png", "-order1-level1-step2-sawtools.png" })
+        Assert.Equal("000-order1-level0-start.png", asked[0]);
+
+        // Each screen, each step whatever its tool (the colour steps too), and the main screen the
+        // finished order leads to.
+        foreach (var end in new[]
         {
-            Assert.True(asked.Any(n => n.EndsWith(end, StringComparison.Ordinal)), $"no picture ending {end} in {string.Join(" ", asked)}");
+            "-order1-level0-order-card.png", "-order1-level1-scheme.png", "-order1-level1-step1-pencel.png", "-order1-level1-step2-sawtools.png",
+            "-order1-level2-level-complete.png", "-order1-level2-step1-sandpapertools.png", "-order1-level2-step2-brash.png", "-order2-level0-main-screen",
+        })
+        {
+            Assert.True(asked.Any(n => n.Contains(end, StringComparison.Ordinal)), $"no picture named {end} in {string.Join(" ", asked)}");
         }
         var index = File.ReadAllText(Path.Combine(_folder, "index.html"));
         Assert.All(asked, n => Assert.Contains($"<img src=\"{n}\"", index, StringComparison.Ordinal));
@@ -58,11 +73,11 @@ public sealed partial class TourAndInspectorTests : IDisposable
         // where the run stands, and stays hidden until F1.
         Assert.False(inspector.Shown);
         var report = inspector.Report.Text(game.Scene.World);
-        Assert.Contains("Events_funnel  Order#1_Accept=1  -> analytics, tracker", report, StringComparison.Ordinal);
+        var newest = game.Analytics.Product[^1];
+        Assert.Contains(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{newest.Name}  {newest.Key}={newest.Value}  -> analytics, tracker\n"), report, StringComparison.Ordinal);
         Assert.Contains("\n" + AutoplayEyes.Where(game.Scene.World) + "\n", report, StringComparison.Ordinal);
         Assert.Contains("last upload: none yet", report, StringComparison.Ordinal);
         Assert.Equal(game.SentKeys.Count, inspector.Report.EventsSeen);
-        Assert.False(player.Finished);
     }
 
     [Fact]

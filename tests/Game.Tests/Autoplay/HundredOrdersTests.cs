@@ -1,0 +1,251 @@
+using System.Globalization;
+using Sawdust.Game.Autoplay;
+using Sawdust.Game.Flow;
+using Sawdust.Game.Tests.Support;
+using Sawdust.Platform.Config;
+using Sawdust.Platform.Storage;
+using Sawdust.Sdk.Core;
+using Sawdust.TestSupport;
+using Xunit.Abstractions;
+
+namespace Sawdust.Game.Tests.Autoplay;
+
+/// <summary>
+/// A hundred orders in a row, played by the autoplayer on the bundled game, headless, with the
+/// tracker uploading to a loopback server and eight hours passing on the clock after each order (a
+/// player who plays three orders a day, so the day-long VIP customer and the shorter timed offers
+/// come round). Every write to the store is checked as it happens; afterwards no error was logged,
+/// every saved key reads as its type says, the order cycles moved one step per finished order, and
+/// the heap after order 100 is about what it was after order 10. It takes minutes, so the plain
+/// test run skips it: <c>SAWDUST_LONG_TESTS=1 dotnet test tests/Game.Tests -c Release --filter
+/// Category=Long</c> runs it (CI does, after the main run).
+/// </summary>
+[Collection(GameStaticsCollection.Name)]
+[Trait("Category", "Long")]
+public sealed class HundredOrdersTests : IDisposable
+{
+    private const int Orders = 100;
+    private const int MinuteOfFrames = 60 * 60;
+
+    /// <summary>The variable that asks for the long tests.</summary>
+    public const string LongTestsVariable = "SAWDUST_LONG_TESTS";
+
+    private readonly ITestOutputHelper _output;
+
+    public HundredOrdersTests(ITestOutputHelper output)
+    {
+        _output = output;
+        GameStatics.Reset();
+    }
+
+    public void Dispose() => GameStatics.Reset();
+
+    [SkippableFact]
+    public void A_hundred_orders_in_a_row_keep_the_store_consistent_the_log_clean_and_the_heap_flat()
+    {
+        Skip.IfNot(Environment.GetEnvironmentVariable(LongTestsVariable) == "1", $"a long run: set {LongTestsVariable}=1 and filter Category=Long to run it");
+        using var tracker = new LoopbackHttpServer();
+        WatchedStore? watched = null;
+        using var game = new GameHarness(
+            config: new AppConfig(new Dictionary<string, string> { [SdkConfigKeys.TrackerServiceRoot] = tracker.BaseUrl }),
+            wrapStore: s => watched = new WatchedStore(s));
+        tracker.Clock = game.Scene.Clock;
+        var store = watched!;
+        var player = Autoplayer.Install(game.Scene.World, new AutoplayOptions { Seed = 11, Orders = Orders });
+        var started = TimeProvider.System.GetTimestamp();
+        long heapAt10 = 0;
+        var uploads = 0;
+        for (var k = 1; k <= Orders; k++)
+        {
+            game.StepUntil(() => player.Tally.Orders >= k || player.Finished, 30 * MinuteOfFrames, $"order {k} of the run");
+            Assert.True(player.StuckLine == null, player.StuckLine);
+            Assert.True(store.Faults.Count == 0, string.Join("\n", store.Faults));
+            game.Scene.AssertNoErrors();
+
+            // The test's own records of what was sent are not the game's memory.
+            uploads += tracker.Requests.Count(r => r.Path == "/collector/event");
+            game.Analytics.Product.Clear();
+            game.Analytics.Tracker.Clear();
+            game.Analytics.Attribution.Clear();
+            tracker.ClearRequests();
+            if (k == 10)
+            {
+                heapAt10 = SettledHeap();
+            }
+
+            game.Scene.Clock.Advance(TimeSpan.FromHours(8));
+        }
+
+        var heapAt100 = SettledHeap();
+        var wall = TimeProvider.System.GetElapsedTime(started).TotalSeconds;
+        _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{player.Summary(wall)}; heap after order 10: {heapAt10 / 1048576.0:0.0} MB, after order 100: {heapAt100 / 1048576.0:0.0} MB; ordinary orders {store.OrdinaryDone}, VIP orders {store.VipDone} ({store.VipTaken} offered, {store.VipClaimed} claimed)"));
+
+        // Every order the autoplayer counted moved exactly one of the two cycles on by one.
+        Assert.Equal(Orders, player.Tally.Orders);
+        Assert.Equal(Orders, store.OrdinaryDone + store.VipDone);
+        Assert.InRange(store.VipDone, 1, Orders / 3);
+        Assert.Equal(0, Prefs.GetInt(SavedKeys.IsActiveOrdersVip));
+        Assert.True(uploads >= 10, $"{uploads} uploads of the tracker's events");
+
+        foreach (var (key, value) in game.GameKeys)
+        {
+            Assert.True(WatchedStore.WellFormed(key, value), $"{key}={value}");
+        }
+
+        Assert.True(heapAt100 <= (heapAt10 * 1.15) + (2 * 1048576), $"heap grew from {heapAt10} to {heapAt100} bytes");
+        game.Scene.AssertNoErrors();
+    }
+
+    private static long SettledHeap()
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.WaitForPendingFinalizers();
+        }
+
+        return GC.GetTotalMemory(forceFullCollection: true);
+    }
+
+    /// <summary>
+    /// The settings store with every write checked as the game makes it: no negative coins, no value
+    /// a key's type forbids, the ordinary cycle moving one number on (wrapping to 1) and the VIP
+    /// cycle one index on (wrapping to 0), a VIP order taken only at the workshop (no ordinary order
+    /// under way) and claimed at least a day after the previous claim.
+    /// </summary>
+    private sealed class WatchedStore(ISettingsStore inner) : ISettingsStore
+    {
+        private static readonly Dictionary<string, SavedKeyType> Types =
+            SavedKeys.Fixed.ToDictionary(k => k.Name, k => k.Type, StringComparer.Ordinal);
+
+        public List<string> Faults { get; } = new();
+
+        public int OrdinaryDone { get; private set; }
+
+        public int VipDone { get; private set; }
+
+        /// <summary>VIP orders taken from the workshop (their card offered) and claimed.</summary>
+        public int VipTaken { get; private set; }
+
+        public int VipClaimed { get; private set; }
+
+        /// <summary>Whether a saved value reads as its key's type says.</summary>
+        public static bool WellFormed(string key, string value)
+        {
+            if (!Types.TryGetValue(key, out var type))
+            {
+                return !string.IsNullOrEmpty(key);
+            }
+
+            return type switch
+            {
+                SavedKeyType.Flag => value is "0" or "1",
+                SavedKeyType.Int => int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && (key != SavedKeys.Coin || n >= 0),
+                SavedKeyType.Timer => value.Length == 0 || (value.Length >= 16 && SavedKeys.TryParseTicks(value, out _)),
+                _ => key != SavedKeys.ListOrders || System.Text.RegularExpressions.Regex.IsMatch(value, "^([0-9]+,)+$"),
+            };
+        }
+
+        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+
+        public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
+
+        public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
+
+        public bool HasKey(string key) => inner.HasKey(key);
+
+        public IReadOnlyList<KeyValuePair<string, string>> Entries() => inner.Entries();
+
+        public void DeleteKey(string key)
+        {
+            Faults.Add($"{key} deleted");
+            inner.DeleteKey(key);
+        }
+
+        public void DeleteAll()
+        {
+            Faults.Add("the store erased");
+            inner.DeleteAll();
+        }
+
+        public void SetFloat(string key, float value)
+        {
+            if (!float.IsFinite(value))
+            {
+                Faults.Add($"{key}={value}");
+            }
+
+            inner.SetFloat(key, value);
+        }
+
+        public void SetString(string key, string value)
+        {
+            if (!WellFormed(key, value))
+            {
+                Faults.Add($"{key}={value}");
+            }
+
+            // The VIP tab's first look writes a moment long past; any other new value is a claim.
+            if (key == SavedKeys.TimerVipOrder && value != inner.GetString(key) && value != SavedKeys.FormatTicks(SavedKeys.FarPastTicks))
+            {
+                // A claim: a day at least after the one before, while the VIP order is the one taken.
+                VipClaimed++;
+                if (inner.GetInt(SavedKeys.IsActiveOrdersVip) != 1)
+                {
+                    Faults.Add("a VIP claim outside a VIP order");
+                }
+
+                if (SavedKeys.TryParseTicks(inner.GetString(key), out var before) && SavedKeys.TryParseTicks(value, out var after) && after - before < SavedKeys.DayTicks)
+                {
+                    Faults.Add($"VIP claims {TimeSpan.FromTicks(after - before)} apart");
+                }
+            }
+
+            inner.SetString(key, value);
+        }
+
+        public void SetInt(string key, int value)
+        {
+            var old = inner.GetInt(key);
+            if (!WellFormed(key, value.ToString(CultureInfo.InvariantCulture)))
+            {
+                Faults.Add($"{key}={value}");
+            }
+
+            switch (key)
+            {
+                case SavedKeys.Episode when value != old:
+                    if (old == 0 && value == 1)
+                    {
+                        break;  // the first start
+                    }
+
+                    if (value != (old + 1 >= ManagerGames.StaticEpisodes.Length ? 1 : old + 1))
+                    {
+                        Faults.Add($"Episode {old} -> {value}");
+                    }
+
+                    OrdinaryDone++;
+                    break;
+                case SavedKeys.VipEpisode when value != old:
+                    if (value != (old + 1) % ManagerGames.StaticVipOrder.Length)
+                    {
+                        Faults.Add($"VipEpisode {old} -> {value}");
+                    }
+
+                    VipDone++;
+                    break;
+                case SavedKeys.IsActiveOrdersVip when value == 1 && old == 0:
+                    VipTaken++;
+                    if (inner.GetInt(SavedKeys.Level) != 0)
+                    {
+                        Faults.Add($"a VIP order taken with level {inner.GetInt(SavedKeys.Level)} of an ordinary order under way");
+                    }
+
+                    break;
+            }
+
+            inner.SetInt(key, value);
+        }
+    }
+}
