@@ -8,7 +8,9 @@ namespace Sawdust.Game.Autoplay;
 /// Which of the buttons that are up the autoplayer presses, as a player intent on finishing orders
 /// would: a claim-or-decline pop-up is answered by the seeded generator, orders are accepted and
 /// continued, play is started, the next level is chosen, a tool upgrade is bought whenever one is
-/// offered and affordable (which one by the generator). Buttons that leave the game's path
+/// offered and affordable (which one by the generator). A visitor waiting behind a tab of the
+/// workshop (the VIP customer, the courier: the tab shows its "!" badge) is a claim-or-decline
+/// question too: once per visit the generator decides whether to go and meet them. Buttons that leave the game's path
 /// (settings, the developer list, erasing progress) are never pressed; any other button is pressed
 /// at most a few times while nothing else changes, so an unknown screen is tried but not hammered.
 /// </summary>
@@ -24,6 +26,7 @@ public sealed class AutoplayChoice
 
     private readonly GameRandom _random;
     private readonly Dictionary<string, int> _tries = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> _visits = new(StringComparer.Ordinal);
 
     /// <summary>Makes a chooser drawing on <paramref name="random"/> (the run's seeded generator).</summary>
     public AutoplayChoice(GameRandom random) => _random = random ?? throw new ArgumentNullException(nameof(random));
@@ -47,6 +50,14 @@ public sealed class AutoplayChoice
         if (claim != null && decline != null)
         {
             return _random.Range(0, 2) == 0 ? claim : decline;
+        }
+
+        foreach (var tab in usable.Where(b => AutoplayEyes.VisitorWaits(b.Button)))
+        {
+            if (GoesToMeet(tab.Button) && Untried(tab.Button))
+            {
+                return Tried(tab);
+            }
         }
 
         foreach (var name in Forward)
@@ -97,6 +108,24 @@ public sealed class AutoplayChoice
         }
 
         return null;
+    }
+
+    // One decision per visitor tab (a new main screen brings new tabs, and a new decision).
+    private bool GoesToMeet(Button tab)
+    {
+        var key = Key(tab);
+        if (!_visits.TryGetValue(key, out var go))
+        {
+            if (_visits.Count >= 16)
+            {
+                _visits.Clear();
+            }
+
+            go = _random.Range(0, 2) == 0;
+            _visits[key] = go;
+        }
+
+        return go;
     }
 
     private bool Untried(Button button) => _tries.GetValueOrDefault(Key(button)) < TriesPerButton;

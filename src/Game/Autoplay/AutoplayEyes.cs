@@ -146,6 +146,30 @@ public static class AutoplayEyes
         return up;
     }
 
+    /// <summary>Whether a workshop tab shows the badge that says its visitor (the VIP customer, the
+    /// courier) is waiting to be met.</summary>
+    public static bool VisitorWaits(Button tab)
+    {
+        ArgumentNullException.ThrowIfNull(tab);
+        if (tab.GameObject.Name is not ("BtVIP" or "BtCourier"))
+        {
+            return false;
+        }
+
+        foreach (var child in tab.Transform.Children)
+        {
+            if (child.GameObject.Name == VisitorBadge && child.GameObject.ActiveInHierarchy)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The name of the badge a tab shows while its visitor waits.</summary>
+    public const string VisitorBadge = "Badge !";
+
     /// <summary>The screen shown, as a short name: "developer list", "order card", "level complete",
     /// "scheme", "level", "main screen", "loading" or "opening".</summary>
     public static string Screen(World world) => Screen(SceneLook.Take(world));

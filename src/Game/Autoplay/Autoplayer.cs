@@ -130,14 +130,15 @@ public sealed class Autoplayer : IFrameSystem
             return;
         }
 
-        if (Hold?.Invoke() == true)
-        {
-            return;
-        }
-
+        // The jump to the order asked for is the run's set-up, not play: nobody waits for it.
         if (_jump != JumpStage.None)
         {
             Jump(look);
+            return;
+        }
+
+        if (Hold?.Invoke() == true)
+        {
             return;
         }
 

@@ -81,6 +81,32 @@ public sealed class AutoplayerTests : IDisposable
     }
 
     [Fact]
+    public void A_visitor_waiting_behind_a_workshop_tab_is_met_or_left_by_the_seed_once_per_visit()
+    {
+        string Answer(int seed, bool badge, int looks = 1)
+        {
+            GameStatics.Reset();
+            var choice = new AutoplayChoice(new GameRandom(seed));
+            var (scene, _, buttons) = Screen("BtACCEPT", "BtVIP");
+            var mark = scene.World.CreateObject(AutoplayEyes.VisitorBadge, buttons["BtVIP"].Transform);
+            mark.SetActive(badge);
+            scene.Step();
+            var answers = Enumerable.Range(0, looks).Select(_ => choice.Pick(AutoplayEyes.ButtonsUp(scene.World))!.Value.Button.GameObject.Name).Distinct();
+            return string.Join("+", answers);
+        }
+
+        var met = Enumerable.Range(0, 16).Select(seed => Answer(seed, badge: true)).ToArray();
+        Assert.Contains("BtVIP", met);
+        Assert.Contains("BtACCEPT", met);
+        Assert.Equal(met, Enumerable.Range(0, 16).Select(seed => Answer(seed, badge: true)).ToArray());
+
+        // A visitor left alone stays left for the visit: the order is accepted every time.
+        var left = Enumerable.Range(0, 16).First(seed => Answer(seed, badge: true) == "BtACCEPT");
+        Assert.Equal("BtACCEPT", Answer(left, badge: true, looks: 5));
+        Assert.All(Enumerable.Range(0, 8), seed => Assert.Equal("BtACCEPT", Answer(seed, badge: false)));
+    }
+
+    [Fact]
     public void A_button_covered_by_a_panel_or_switched_off_is_not_up()
     {
         var (scene, _, buttons) = Screen("BtA", "BtB", "BtC");

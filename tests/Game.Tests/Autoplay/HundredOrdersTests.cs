@@ -1,4 +1,5 @@
 using System.Globalization;
+using Sawdust.Game.Analytics;
 using Sawdust.Game.Autoplay;
 using Sawdust.Game.Flow;
 using Sawdust.Game.Tests.Support;
@@ -31,6 +32,7 @@ public sealed class HundredOrdersTests : IDisposable
     public const string LongTestsVariable = "SAWDUST_LONG_TESTS";
 
     private readonly ITestOutputHelper _output;
+    private readonly string _data = Directory.CreateTempSubdirectory("sawdust-long-").FullName;
 
     public HundredOrdersTests(ITestOutputHelper output)
     {
@@ -38,42 +40,50 @@ public sealed class HundredOrdersTests : IDisposable
         GameStatics.Reset();
     }
 
-    public void Dispose() => GameStatics.Reset();
+    public void Dispose()
+    {
+        GameStatics.Reset();
+        Directory.Delete(_data, recursive: true);
+    }
 
     [SkippableFact]
     public void A_hundred_orders_in_a_row_keep_the_store_consistent_the_log_clean_and_the_heap_flat()
     {
         Skip.IfNot(Environment.GetEnvironmentVariable(LongTestsVariable) == "1", $"a long run: set {LongTestsVariable}=1 and filter Category=Long to run it");
         using var tracker = new LoopbackHttpServer();
-        WatchedStore? watched = null;
-        using var game = new GameHarness(
-            config: new AppConfig(new Dictionary<string, string> { [SdkConfigKeys.TrackerServiceRoot] = tracker.BaseUrl }),
-            wrapStore: s => watched = new WatchedStore(s));
-        tracker.Clock = game.Scene.Clock;
-        var store = watched!;
-        var player = Autoplayer.Install(game.Scene.World, new AutoplayOptions { Seed = 11, Orders = Orders });
+        var scene = new SceneHarness(config: new AppConfig(new Dictionary<string, string> { [SdkConfigKeys.TrackerServiceRoot] = tracker.BaseUrl }));
+        tracker.Clock = scene.Clock;
+        var store = new WatchedStore(scene.Store);
+        scene.World.SetService<ISettingsStore>(store);
+        scene.World.SetService(GameHarness.Offline(scene));
+        AnalyticsSetup.Install(scene.World, _data);
+        GameScene.Build(scene.World, TestContent.Bundled);
+        var player = Autoplayer.Install(scene.World, new AutoplayOptions { Seed = 11, Orders = Orders });
         var started = TimeProvider.System.GetTimestamp();
         long heapAt10 = 0;
         var uploads = 0;
         for (var k = 1; k <= Orders; k++)
         {
-            game.StepUntil(() => player.Tally.Orders >= k || player.Finished, 30 * MinuteOfFrames, $"order {k} of the run");
+            scene.StepUntil(() => player.Tally.Orders >= k || player.Finished, 30 * MinuteOfFrames, $"order {k} of the run");
             Assert.True(player.StuckLine == null, player.StuckLine);
             Assert.True(store.Faults.Count == 0, string.Join("\n", store.Faults));
-            game.Scene.AssertNoErrors();
+            scene.AssertNoErrors();
 
-            // The test's own records of what was sent are not the game's memory.
+            // The test server's record of what was sent is not the game's memory.
             uploads += tracker.Requests.Count(r => r.Path == "/collector/event");
-            game.Analytics.Product.Clear();
-            game.Analytics.Tracker.Clear();
-            game.Analytics.Attribution.Clear();
+
             tracker.ClearRequests();
             if (k == 10)
             {
                 heapAt10 = SettledHeap();
             }
 
-            game.Scene.Clock.Advance(TimeSpan.FromHours(8));
+            if (k % 10 == 0)
+            {
+                _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"order {k}: tracker {(Sdk.Tracker.HopperStorage.IsLoaded ? Sdk.Tracker.HopperStorage.Events.Count : -1)} events pending, last upload: {Sdk.Tracker.Hopper.LastUploadResult ?? "none yet"}, {uploads} uploads so far"));
+            }
+
+            scene.Clock.Advance(TimeSpan.FromHours(8));
         }
 
         var heapAt100 = SettledHeap();
@@ -87,13 +97,13 @@ public sealed class HundredOrdersTests : IDisposable
         Assert.Equal(0, Prefs.GetInt(SavedKeys.IsActiveOrdersVip));
         Assert.True(uploads >= 10, $"{uploads} uploads of the tracker's events");
 
-        foreach (var (key, value) in game.GameKeys)
+        foreach (var (key, value) in scene.Store.Entries().Where(e => !e.Key.StartsWith("@PELLIX_SDK", StringComparison.Ordinal)))
         {
             Assert.True(WatchedStore.WellFormed(key, value), $"{key}={value}");
         }
 
         Assert.True(heapAt100 <= (heapAt10 * 1.15) + (2 * 1048576), $"heap grew from {heapAt10} to {heapAt100} bytes");
-        game.Scene.AssertNoErrors();
+        scene.AssertNoErrors();
     }
 
     private static long SettledHeap()
