@@ -106,6 +106,7 @@ public sealed class DesktopWindow : IDisposable
 
         // The GL driver's per-frame buffers come from the C heap: keep it from shrinking every frame.
         Hosting.NativeHeap.Configure();
+        Hosting.RasterThreads.Configure();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Always run: a minimised window must not stop the loop (the game keeps serving signals and
         // timers; the host draws nothing while minimised).
