@@ -17,7 +17,7 @@ public static class LaunchOptionsParser
                               (default $XDG_DATA_HOME/sawdust, else ~/.local/share/sawdust)
           --config FILE       deployment settings file (JSON object)
           --dump-store        print every key of the settings store as key=value, sorted, then exit
-          --scene NAME        scene to run: game (default) or showcase
+          --scene NAME        scene to run: game (default), showcase or a viewing scene (an unknown name lists them)
           --screenshot FILE   with --frames: save the window's picture as PNG after the last frame
           --content DIR       folder of the game's content (default: the bundled one)
           --dev               developer mode: the level list can be opened (it erases progress)

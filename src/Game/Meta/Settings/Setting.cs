@@ -11,7 +11,7 @@ namespace Sawdust.Game.Meta.Settings;
 
 /// <summary>
 /// The settings window: the sound and music switches (stored as "Sound" and "Music", 0 on and 1
-/// off), the privacy and terms links and the rate button. While open it pauses the game and
+/// off), the privacy and terms links, the rate button and the way to the key window. While open it pauses the game and
 /// silences the tools; closing (its button or the back key) resumes both.
 /// </summary>
 public sealed class Setting : Behaviour
@@ -155,6 +155,14 @@ public sealed class Setting : Behaviour
         Time.TimeScale = 1f;
         MixerTools?.SetFloat(ToolsMixer.ToolsVolume, ToolsMixer.PlayingDecibels);
         Destroy(GameObject);
+    }
+
+    /// <summary>The controls button: the settings window gives way to the key window, so only one
+    /// window holds the game paused at a time.</summary>
+    public void ClickControls()
+    {
+        close();
+        ManagerGames.Instance?.OpenKey();
     }
 
     public void ClickPrivacyPolicy()

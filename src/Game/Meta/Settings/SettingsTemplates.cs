@@ -27,14 +27,14 @@ public static class SettingsTemplates
 
     private static readonly Color Off = new(0.62f, 0.58f, 0.54f);
 
-    /// <summary>The settings window: two switches, two links, the rate button and a close button.</summary>
+    /// <summary>The settings window: two switches, two links, the rate button, the controls button and a close button.</summary>
     public static GameObject BuildSettings()
     {
         var go = Template.Create(SettingsWindow);
         go.AddComponent<RectTransform>().StretchToParent();
         UiKit.Backdrop(null, "Shade", go.Transform, new Color(0f, 0f, 0f, 0.55f));
-        var card = UiKit.Panel(null, "Card", go.Transform, Centre, Vector2.Zero, new Vector2(860f, 1180f), GamePalette.Cream, radius: 60);
-        UiKit.Label(null, "Title", card.Transform, Centre, new Vector2(0f, 470f), new Vector2(700f, 120f), "SETTINGS", 90f, GamePalette.Walnut);
+        var card = UiKit.Panel(null, "Card", go.Transform, Centre, new Vector2(0f, -40f), new Vector2(860f, 1300f), GamePalette.Cream, radius: 60);
+        UiKit.Label(null, "Title", card.Transform, Centre, new Vector2(0f, 490f), new Vector2(700f, 120f), "SETTINGS", 90f, GamePalette.Walnut);
         var setting = go.AddComponent<Setting>();
         setting.MixerTools = ToolsMixer.Mixer;
         setting.Enable = GamePalette.Mint;
@@ -52,6 +52,8 @@ public static class SettingsTemplates
         var btRate = UiKit.Button(null, "BtRate", card.Transform, Centre, new Vector2(0f, -380f), new Vector2(660f, 130f), "RATE US", GamePalette.GoldDeep);
         btRate.OnClick.Add(Binding.Of(rate, r => r.RateNowMenu()));
         setting.BtRate = btRate;
+        UiKit.Button(null, "BtControls", card.Transform, Centre, new Vector2(0f, -530f), new Vector2(660f, 120f), "CONTROLS", GamePalette.Walnut)
+            .OnClick.Add(Binding.Of(setting, s => s.ClickControls()));
         UiKit.Button(null, "BtClose", card.Transform, new Vector2(1f, 1f), new Vector2(-70f, -70f), new Vector2(110f, 110f), "X", GamePalette.Coral)
             .OnClick.Add(Binding.Of(setting, s => s.close()));
         return go;

@@ -192,7 +192,7 @@ public sealed class SettingsWindowTests
     }
 
     [Fact]
-    public void The_settings_button_shows_only_when_asked_and_the_key_window_opens_and_closes()
+    public void The_settings_button_shows_only_when_asked_and_the_key_window_opens_from_it_and_closes()
     {
         var (game, _) = Start();
         using var _g = game;
@@ -201,8 +201,13 @@ public sealed class SettingsWindowTests
         ManagerGames.ActiveIcons(false);
         Assert.False(game.Manager.BtSettings!.ActiveSelf);
 
-        game.Manager.OpenKey();
+        // The player reaches the key window from the settings window's controls button.
+        game.Manager.OpenSetting();
         game.Step();
+        var settings = ManagerGames.GetTransformCanvas()!.GetComponentInChildren<Setting>()!;
+        settings.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "BtControls").InvokeClick();
+        game.Step();
+        Assert.True(settings.GameObject.IsDestroyed);
         var window = ManagerGames.GetTransformCanvas()!.GetComponentInChildren<KeyWindow>()!;
         Assert.Equal(0f, game.Scene.World.Time.TimeScale);
         window.GetComponentsInChildren<Button>().Single().InvokeClick();
