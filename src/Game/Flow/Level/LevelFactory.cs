@@ -60,7 +60,7 @@ public static class LevelFactory
         manager.tools = level.Steps.Select(step => Step(step, assets)).ToArray();
         manager.CameraAnimator = LevelCameraRig(root, level.Camera, isLastLevel, level.Rate ? assets.Template(Meta.Settings.SettingsTemplates.RatePopup) : null);
         manager.FinishingView = Math.Max((level.Camera?.Views.Count ?? 1) - 1, 0);
-        manager.GraphLevel = SchemeScreenTemplate.Build(name + " Scheme", level.Scheme?.Caption ?? string.Empty, level.Scheme?.AutoStartSeconds ?? 4f, level.Steps.Count);
+        manager.GraphLevel = SchemeScreenTemplate.Build(name + " Scheme", level.Scheme?.Caption ?? string.Empty, level.Scheme?.AutoStartSeconds ?? 4f, level.Steps.Count, stage);
         ProgressBarTemplate.AddTo(root);
         LevelOffers.Place(root, workpiece, level, assets);
         return root;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Sawdust.Game.Content.Records;
+using Sawdust.Game.Content.Workpieces;
 using Sawdust.Game.Flow.Camera;
 using Sawdust.Game.Flow.Screens;
 using Sawdust.Platform.Animation;
@@ -21,8 +23,11 @@ public static class SchemeScreenTemplate
     /// <param name="name">The template's name.</param>
     /// <param name="caption">The hint under the drawing.</param>
     /// <param name="autoStartSeconds">How long the screen stays before play starts on its own.</param>
-    /// <param name="parts">How many parts the drawing shows (the level's steps, at least two).</param>
-    public static GameObject Build(string name, string caption, float autoStartSeconds, int parts)
+    /// <param name="parts">How many parts the drawing shows (the level's steps, at least two) when
+    /// there is no stage to draw.</param>
+    /// <param name="stage">The workpiece stage the level works on: the drawing shows its parts
+    /// apart; null shows plain plank outlines.</param>
+    public static GameObject Build(string name, string caption, float autoStartSeconds, int parts, WorkpieceRecord? stage = null)
     {
         var root = Template.Create(name);
         root.AddComponent<RectTransform>().StretchToParent();
@@ -35,7 +40,18 @@ public static class SchemeScreenTemplate
 
         var diagram = UiKit.Element(null, "Diagram", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(760f, 620f));
         var clip = new AnimationClip("Scheme");
-        var count = Math.Max(parts, 2);
+        var count = stage == null ? Math.Max(parts, 2) : 0;
+        if (stage != null)
+        {
+            var sheet = UiKit.Panel(null, "Sheet", diagram.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 608f), Chalk);
+            sheet.Sprite = PanelSprites.Rounded(24);
+            sheet.Type = ImageType.Sliced;
+            sheet.RaycastTarget = false;
+            var drawing = UiKit.Element(null, "Drawing", sheet.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720f, 576f)).GameObject.AddComponent<Image>();
+            drawing.Sprite = ProductDrawing.For(stage, apart: true);
+            drawing.RaycastTarget = false;
+        }
+
         for (var i = 0; i < count; i++)
         {
             // Each part is a plank outline drawn apart from the others, as an exploded view.

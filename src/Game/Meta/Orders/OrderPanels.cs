@@ -19,7 +19,7 @@ public static class OrderPanels
         episode.UIVipOrder = TemplateCatalogue.Get(OrderCards.Vip, content);
         episode.UIMainOrder = TemplateCatalogue.Get(OrderCards.Main, content);
         episode.UIContinueMain = TemplateCatalogue.Get(OrderCards.ContinueMain, content);
-        episode.Graph = OrderDrawing.For(order.NameGraph);
+        episode.Graph = OrderDrawing.For(order, content);
     }
 
     /// <summary>The opening level of <paramref name="order"/>, named <paramref name="name"/>, with
