@@ -63,6 +63,23 @@ public static class SceneCatalog
             };
         }
 
+        // The game opening one level of one order and resting on its first view.
+        for (var order = 0; order <= 9; order++)
+        {
+            for (var level = 1; level <= 5; level++)
+            {
+                var (o, l) = (order, level);
+                Scenes[$"level-{o}-{l}"] = services => world =>
+                {
+                    AnalyticsSetup.Install(world, services.DataDir);
+                    GameScene.Build(world, _content ??= ContentLoader.Load(ContentLoader.DefaultDirectory));
+                    var jump = world.CreateObject("Level jump").AddComponent<Sawdust.Game.Flow.Level.LevelViewJump>();
+                    jump.Order = o;
+                    jump.Level = l;
+                };
+            }
+        }
+
         // The game jumping into the sampler's colour level (brush, torch, sander).
         Scenes["colour-sampler"] = services => world =>
         {

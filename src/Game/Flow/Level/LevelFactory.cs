@@ -57,6 +57,8 @@ public static class LevelFactory
             AddMarker(workpiece, marker, assets);
         }
 
+        WorkshopBackdrop.Build(root, floor, workpiece);
+
         manager.tools = level.Steps.Select(step => Step(step, assets)).ToArray();
         manager.CameraAnimator = LevelCameraRig(root, level.Camera, isLastLevel, level.Rate ? assets.Template(Meta.Settings.SettingsTemplates.RatePopup) : null);
         manager.FinishingView = Math.Max((level.Camera?.Views.Count ?? 1) - 1, 0);

@@ -1,5 +1,8 @@
+using System.Numerics;
 using Sawdust.Game.Content.Records;
 using Sawdust.Game.Meta.Offers;
+using Sawdust.Platform.Input;
+using Sawdust.Platform.Maths;
 using Sawdust.Platform.Rendering;
 using Sawdust.Platform.Scene;
 
@@ -32,7 +35,7 @@ public static class LevelOffers
             switch (offer.Kind)
             {
                 case OfferKind.ToolMagazine:
-                    Magazine(root, offer, assets);
+                    Magazine(root, workpiece, level, offer, assets);
                     break;
                 case OfferKind.GoldenWood:
                     Golden(workpiece, offer, assets);
@@ -41,14 +44,109 @@ public static class LevelOffers
         }
     }
 
-    private static void Magazine(GameObject root, OfferPlacementRecord offer, ILevelAssets assets)
+    private static void Magazine(GameObject root, GameObject workpiece, LevelRecord level, OfferPlacementRecord offer, ILevelAssets assets)
     {
         // A magazine of its own for this level: the catalogue's copy stays a template others share.
         var magazine = GiftTemplates.BuildMagazine(assets.Template(OfferTemplates.GiftBadge));
+        var local = PieceBounds(magazine);
+        var rotation = Platform.Maths.Rotation.Euler(offer.Rotation);
         magazine.Transform.SetParent(root.Transform, worldPositionStays: false);
-        magazine.Transform.LocalPosition = offer.Position;
-        magazine.Transform.LocalRotation = Platform.Maths.Rotation.Euler(offer.Rotation);
+        magazine.Transform.LocalRotation = rotation;
+
+        // The record's spot is the wish; the magazine lies where the level's first view shows it
+        // whole (the bench, the work and the camera path decide where that is).
+        var bench = BenchTop(root);
+        var spot = bench == null ? null : BenchSpot.Find(local, rotation, offer.Position, bench.Value, Obstacles(root, workpiece), Views(root, level), Occluders(workpiece), Sweep(root, workpiece));
+        magazine.Transform.LocalPosition = spot ?? offer.Position;
         magazine.GetComponent<MagazineTools>()!.isOpenMagazine = offer.IsActiveUI;
+    }
+
+    /// <summary>The boxes an offer lying on the bench keeps clear of, in the level's frame: every
+    /// part of work that stays put, the stand, and a small box round each waypoint the tools travel
+    /// to.</summary>
+    public static IReadOnlyList<Bounds> Obstacles(GameObject root, GameObject workpiece)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(workpiece);
+        var boxes = new List<Bounds>();
+        var stand = root.Transform.Children.FirstOrDefault(c => c.GameObject.Name == "Stand")?.GameObject;
+        var parts = workpiece.GetComponentsInChildren<Renderer>(includeInactive: true).Select(r => r.WorldBounds).ToList();
+        if (stand == null)
+        {
+            // Work on the stand turns: its circle is kept clear instead (see Sweep).
+            boxes.AddRange(parts);
+        }
+
+        if (stand?.GetComponent<MeshRenderer>() is { } disc)
+        {
+            boxes.Add(disc.WorldBounds);
+        }
+
+        boxes.AddRange(workpiece.GetComponentsInChildren<ListPoint>(includeInactive: true)
+            .Select(m => Bounds.FromCenterExtents(m.Transform.Position, new Vector3(0.04f))));
+        return boxes;
+    }
+
+    /// <summary>The circle on the bench (centre in x and z, radius) that work on the turning stand
+    /// sweeps, or null when the level has no stand.</summary>
+    public static (Vector2 Centre, float Radius)? Sweep(GameObject root, GameObject workpiece)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(workpiece);
+        var stand = root.Transform.Children.FirstOrDefault(c => c.GameObject.Name == "Stand")?.GameObject;
+        var parts = workpiece.GetComponentsInChildren<Renderer>(includeInactive: true).Select(r => r.WorldBounds).ToList();
+        if (stand == null || parts.Count == 0)
+        {
+            return null;
+        }
+
+        var centre = new Vector2(stand.Transform.Position.X, stand.Transform.Position.Z);
+        var reach = parts.SelectMany(BenchSpot.Corners).Max(c => Vector2.Distance(new Vector2(c.X, c.Z), centre));
+        return (centre, reach);
+    }
+
+    /// <summary>The level's camera views on the game's reference screen: the camera as the level
+    /// starts, then the later views of its path (they keep the first view's field of view).</summary>
+    public static IReadOnlyList<ScreenProjection> Views(GameObject root, LevelRecord level)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(level);
+        var camera = root.GetComponentsInChildren<Platform.Rendering.Camera>(includeInactive: true).FirstOrDefault();
+        if (camera == null)
+        {
+            return [];
+        }
+
+        var views = new List<ScreenProjection> { camera.GetView(BenchSpot.Screen) };
+        var path = level.Camera?.Views ?? [];
+        views.AddRange(path.Skip(1).Select(v => BenchSpot.View(v.Position, v.LookAt, camera.FieldOfView, camera.NearClip, camera.FarClip)));
+        return views;
+    }
+
+    /// <summary>The surface an offer may lie on: the bench's top and the board behind it that runs
+    /// on to the wall.</summary>
+    public static Bounds? BenchTop(GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        var bench = root.Transform.Children.FirstOrDefault(c => c.GameObject.Name == "Bench")?.GameObject.GetComponent<MeshRenderer>();
+        if (bench == null)
+        {
+            return null;
+        }
+
+        var back = root.Transform.Find(WorkshopBackdrop.Name + "/" + WorkshopBackdrop.BackBoard)?.GameObject.GetComponent<MeshRenderer>();
+        return back == null ? bench.WorldBounds : bench.WorldBounds.Encapsulate(back.WorldBounds);
+    }
+
+    // The work's surfaces, which can hide an offer from the camera.
+    private static IReadOnlyList<MeshRenderer> Occluders(GameObject workpiece) =>
+        workpiece.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+
+    // The bounds of a piece in its own frame (it stands unparented at the origin).
+    private static Bounds PieceBounds(GameObject piece)
+    {
+        var boxes = piece.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Select(r => r.WorldBounds).ToList();
+        return boxes.Count == 0 ? new Bounds(Vector3.Zero, Vector3.Zero) : boxes.Aggregate((a, b) => a.Encapsulate(b));
     }
 
     private static void Golden(GameObject workpiece, OfferPlacementRecord offer, ILevelAssets assets)
