@@ -63,7 +63,7 @@ internal static class AutoplayHost
 
         if (scripted != null)
         {
-            player = Autoplayer.Install(world, new AutoplayOptions { Seed = options.Seed, StartEntry = options.Order, Orders = options.Orders }, scripted);
+            player = Autoplayer.Install(world, new AutoplayOptions { Seed = options.Seed, StartEntry = options.Order, Orders = options.Orders, CountVipOrders = options.Tour == null }, scripted);
         }
 
         return true;

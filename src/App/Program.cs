@@ -88,7 +88,8 @@ public static class Program
 
                 if (options.Tour != null && options.Orders == null)
                 {
-                    // The tour plays the sampler and every order of the catalogue once.
+                    // The tour plays the sampler and every ordinary order of the catalogue once; a VIP
+                    // order it meets on the way comes on top.
                     options = options with { Orders = Math.Max(1, content.Orders.Count(o => o != null)) };
                 }
 

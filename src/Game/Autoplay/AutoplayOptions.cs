@@ -13,6 +13,10 @@ public sealed record AutoplayOptions
     /// <summary>Stop after this many finished orders; null plays on.</summary>
     public int? Orders { get; init; }
 
+    /// <summary>Whether VIP orders count towards <see cref="Orders"/>; false counts only the
+    /// ordinary ones (a tour of every order of the catalogue takes a VIP order as an extra).</summary>
+    public bool CountVipOrders { get; init; } = true;
+
     /// <summary>Finger speed of tool strokes, in pixels per second.</summary>
     public float StrokeSpeed { get; init; } = 1600f;
 

@@ -20,9 +20,13 @@ public sealed class AutoplayTally
     private int _vipEpisode;
     private GameObject? _order;
     private int _playedLevels = int.MaxValue;
+    private bool _vip;
 
     /// <summary>Orders finished.</summary>
     public int Orders { get; private set; }
+
+    /// <summary>Of <see cref="Orders"/>, those of the VIP cycle.</summary>
+    public int VipOrders { get; private set; }
 
     /// <summary>Levels finished.</summary>
     public int Levels { get; private set; }
@@ -34,6 +38,7 @@ public sealed class AutoplayTally
         _ending = false;
         _order = null;
         _playedLevels = int.MaxValue;
+        _vip = false;
     }
 
     /// <summary>Reads the saved progress once a frame.</summary>
@@ -52,6 +57,7 @@ public sealed class AutoplayTally
             _ending = false;
             _episode = Prefs.GetInt(SavedKeys.Episode);
             _vipEpisode = Prefs.GetInt(SavedKeys.VipEpisode);
+            _vip = Prefs.GetInt(SavedKeys.IsActiveOrdersVip) == 1;
             var live = ManagerGames.GetActiveEpisodeManager();
             _order = live?.GameObject;
             _playedLevels = live?.LightLevels() ?? int.MaxValue;
@@ -74,6 +80,7 @@ public sealed class AutoplayTally
         if (_ending && level == 0 && OrderOver())
         {
             Orders++;
+            VipOrders += _vip ? 1 : 0;
             _ending = false;
         }
 

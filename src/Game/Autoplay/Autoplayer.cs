@@ -98,7 +98,8 @@ public sealed class Autoplayer : IFrameSystem
             Tally.Look();
         }
 
-        if (_options.Orders is { } wanted && Tally.Orders >= wanted)
+        var done = _options.CountVipOrders ? Tally.Orders : Tally.Orders - Tally.VipOrders;
+        if (_options.Orders is { } wanted && done >= wanted)
         {
             Finished = true;
             _input.ClearScript();

@@ -185,19 +185,21 @@ public sealed class AutoplayerTests : IDisposable
         Assert.Equal((1, 2), (player.Tally.Orders, player.Tally.Levels));
         Assert.True(player.Finished);
 
-        // A short catalogue wraps the cycle to the same number: the order's episode going is the end.
+        // A one-level VIP order on a cycle that wraps to the same number: the order's episode going
+        // is the end. A run counting only ordinary orders plays on after it.
         GameStatics.Reset();
         (scene, _, _) = Screen("BtIdle");
-        Prefs.SetInt(SavedKeys.Episode, 1);
+        Prefs.SetInt(SavedKeys.IsActiveOrdersVip, 1);
         order = scene.World.CreateObject("Order");
         order.AddComponent<ManagerEpisode>().Levels = new Sawdust.Platform.Scene.GameObject[2];
         ManagerGames.StaticActiveEpisode = order;
-        player = Autoplayer.Install(scene.World, new AutoplayOptions { Orders = 1 });
+        player = Autoplayer.Install(scene.World, new AutoplayOptions { Orders = 1, CountVipOrders = false });
         scene.Step();
         Then(() => Prefs.SetInt(SavedKeys.Level, 1));
         Then(() => Prefs.SetInt(SavedKeys.Level, 0));
         Assert.Equal((0, 1), (player.Tally.Orders, player.Tally.Levels));
         Then(() => scene.World.Destroy(order));
-        Assert.Equal((1, 1), (player.Tally.Orders, player.Tally.Levels));
+        Assert.Equal((1, 1, 1), (player.Tally.Orders, player.Tally.VipOrders, player.Tally.Levels));
+        Assert.False(player.Finished);
     }
 }

@@ -17,7 +17,7 @@ namespace Sawdust.Game.Tests.Autoplay;
 /// player who plays three orders a day, so the day-long VIP customer and the shorter timed offers
 /// come round). Every write to the store is checked as it happens; afterwards no error was logged,
 /// every saved key reads as its type says, the order cycles moved one step per finished order, and
-/// the heap after order 100 is about what it was after order 10. It takes minutes, so the plain
+/// the heap over the last ten orders is about what it was over orders 10 to 19. It takes minutes, so the plain
 /// test run skips it: <c>SAWDUST_LONG_TESTS=1 dotnet test tests/Game.Tests -c Release --filter
 /// Category=Long</c> runs it (CI does, after the main run).
 /// </summary>
@@ -61,6 +61,7 @@ public sealed class HundredOrdersTests : IDisposable
         var player = Autoplayer.Install(scene.World, new AutoplayOptions { Seed = 11, Orders = Orders });
         var started = TimeProvider.System.GetTimestamp();
         long heapAt10 = 0;
+        var heaps = new List<long>();
         var uploads = 0;
         for (var k = 1; k <= Orders; k++)
         {
@@ -73,22 +74,28 @@ public sealed class HundredOrdersTests : IDisposable
             uploads += tracker.Requests.Count(r => r.Path == "/collector/event");
 
             tracker.ClearRequests();
-            if (k == 10)
+            // The heap after each order from the tenth on: which order's scene is up moves it by
+            // several megabytes, so the first ten of these are held against the last ten.
+            if (k >= 10)
             {
-                heapAt10 = SettledHeap();
+                heaps.Add(SettledHeap());
             }
 
             if (k % 10 == 0)
             {
-                _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"order {k}: tracker {(Sdk.Tracker.HopperStorage.IsLoaded ? Sdk.Tracker.HopperStorage.Events.Count : -1)} events pending, last upload: {Sdk.Tracker.Hopper.LastUploadResult ?? "none yet"}, {uploads} uploads so far"));
+                var heap = heaps[^1];
+                heapAt10 = k == 10 ? heap : heapAt10;
+                _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"order {k}: heap {heap / 1048576.0:0.0} MB, tracker {(Sdk.Tracker.HopperStorage.IsLoaded ? Sdk.Tracker.HopperStorage.Events.Count : -1)} events pending, last upload: {Sdk.Tracker.Hopper.LastUploadResult ?? "none yet"}, {uploads} uploads so far"));
             }
 
             scene.Clock.Advance(TimeSpan.FromHours(8));
         }
 
-        var heapAt100 = SettledHeap();
+        var heapAt100 = heaps[^1];
+        var early = heaps.Take(10).Average();
+        var late = heaps.TakeLast(10).Average();
         var wall = TimeProvider.System.GetElapsedTime(started).TotalSeconds;
-        _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{player.Summary(wall)}; heap after order 10: {heapAt10 / 1048576.0:0.0} MB, after order 100: {heapAt100 / 1048576.0:0.0} MB; ordinary orders {store.OrdinaryDone}, VIP orders {store.VipDone} ({store.VipTaken} offered, {store.VipClaimed} claimed)"));
+        _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{player.Summary(wall)}; heap after order 10: {heapAt10 / 1048576.0:0.0} MB, after order 100: {heapAt100 / 1048576.0:0.0} MB, mean of orders 10-19: {early / 1048576.0:0.0} MB, of orders 91-100: {late / 1048576.0:0.0} MB; ordinary orders {store.OrdinaryDone}, VIP orders {store.VipDone} ({store.VipTaken} offered, {store.VipClaimed} claimed)"));
 
         // Every order the autoplayer counted moved exactly one of the two cycles on by one.
         Assert.Equal(Orders, player.Tally.Orders);
@@ -102,18 +109,14 @@ public sealed class HundredOrdersTests : IDisposable
             Assert.True(WatchedStore.WellFormed(key, value), $"{key}={value}");
         }
 
-        Assert.True(heapAt100 <= (heapAt10 * 1.15) + (2 * 1048576), $"heap grew from {heapAt10} to {heapAt100} bytes");
+        Assert.True(late <= (early * 1.10) + (2 * 1048576), $"heap grew from {early:0} to {late:0} bytes (mean of ten orders)");
         scene.AssertNoErrors();
     }
 
     private static long SettledHeap()
     {
-        for (var i = 0; i < 3; i++)
-        {
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-            GC.WaitForPendingFinalizers();
-        }
-
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
         return GC.GetTotalMemory(forceFullCollection: true);
     }
 
