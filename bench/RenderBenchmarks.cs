@@ -14,7 +14,8 @@ namespace Sawdust.Bench;
 
 /// <summary>
 /// A whole drawn frame with N mark pieces (one mesh, one material) on a plank: gathering the render
-/// model, one instanced draw of all pieces, the lit plank and bench, and the buffer swap (vsync
+/// model, the pieces as the renderer chooses to draw them (most of the grid looks a few pixels
+/// across: cards, merged into one batch), the lit plank, and the buffer swap (vsync
 /// off). "Extract" measures only the CPU side that turns the render model into draw lists. Needs a
 /// window, so it runs only with a display (xvfb-run works); without one it is filtered out.
 /// </summary>

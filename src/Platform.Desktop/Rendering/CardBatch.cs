@@ -5,7 +5,7 @@ namespace Sawdust.Platform.Desktop.Rendering;
 
 /// <summary>
 /// The card copies of one instanced group in one camera pass, merged into a few plain meshes
-/// (four vertices a copy: its centre, its scaled Y axis and a quad corner; see
+/// (one triangle a copy, each vertex carrying its centre, its scaled Y axis and a corner; see
 /// <see cref="ShaderSources.CardVertex"/>). A software rasteriser pays a fixed price per instance
 /// of an instanced draw, far more than for a few more vertices of one draw, so thousands of
 /// marks cost a handful of draws instead. The batch is rebuilt only when the copies it holds
@@ -14,10 +14,14 @@ namespace Sawdust.Platform.Desktop.Rendering;
 /// </summary>
 internal sealed class CardBatch : IDisposable
 {
-    /// <summary>Copies per mesh: four vertices each stay under the 16-bit index limit.</summary>
-    public const int CopiesPerMesh = ushort.MaxValue / 4;
+    /// <summary>Vertices of one copy: a triangle wide enough to hold the copy's quad (corners
+    /// ±1 across, 0 to 1 along), so each copy costs the rasteriser one triangle to set up.</summary>
+    public const int VerticesPerCopy = 3;
 
-    private static readonly Vector2[] Corners = { new(-1f, 0f), new(1f, 0f), new(1f, 1f), new(-1f, 1f) };
+    /// <summary>Copies per mesh: their vertices stay under the 16-bit index limit.</summary>
+    public const int CopiesPerMesh = ushort.MaxValue / VerticesPerCopy;
+
+    private static readonly Vector2[] Corners = { new(-2f, 0f), new(2f, 0f), new(0f, 2f) };
 
     private readonly List<(GpuMesh Gpu, MeshArrays Data)> _meshes = new();
     private Matrix4x4[] _copies = Array.Empty<Matrix4x4>();
@@ -63,7 +67,7 @@ internal sealed class CardBatch : IDisposable
         {
             var first = k * CopiesPerMesh;
             var n = Math.Min(CopiesPerMesh, _count - first);
-            if (k < _meshes.Count && _meshes[k].Data.VertexCount == n * 4)
+            if (k < _meshes.Count && _meshes[k].Data.VertexCount == n * VerticesPerCopy)
             {
                 // Same size: refill the arrays and update the buffers in place.
                 var data = _meshes[k].Data;
@@ -108,25 +112,16 @@ internal sealed class CardBatch : IDisposable
 
     private static MeshArrays Arrays(int copies)
     {
-        var triangles = new int[copies * 6];
-        for (var i = 0; i < copies; i++)
+        var n = copies * VerticesPerCopy;
+        var triangles = new int[n];
+        var uvs = new Vector2[n];
+        for (var i = 0; i < n; i++)
         {
-            var v = i * 4;
-            triangles[(i * 6) + 0] = v;
-            triangles[(i * 6) + 1] = v + 1;
-            triangles[(i * 6) + 2] = v + 2;
-            triangles[(i * 6) + 3] = v;
-            triangles[(i * 6) + 4] = v + 2;
-            triangles[(i * 6) + 5] = v + 3;
+            triangles[i] = i;
+            uvs[i] = Corners[i % VerticesPerCopy];
         }
 
-        var uvs = new Vector2[copies * 4];
-        for (var i = 0; i < uvs.Length; i++)
-        {
-            uvs[i] = Corners[i % 4];
-        }
-
-        return new MeshArrays(new Vector3[copies * 4], new Vector3[copies * 4], uvs, new uint[copies * 4], triangles);
+        return new MeshArrays(new Vector3[n], new Vector3[n], uvs, new uint[n], triangles);
     }
 
     private static void Fill(MeshArrays data, PieceCard card, ReadOnlySpan<Matrix4x4> transforms)
@@ -137,11 +132,12 @@ internal sealed class CardBatch : IDisposable
             ref readonly var m = ref transforms[i];
             var centre = new Vector3(m.M14, m.M24, m.M34);
             var axis = new Vector3(m.M12, m.M22, m.M32);
-            for (var k = 0; k < 4; k++)
+            for (var k = 0; k < VerticesPerCopy; k++)
             {
-                data.Positions[(i * 4) + k] = centre;
-                data.Normals![(i * 4) + k] = axis;
-                data.Colors![(i * 4) + k] = card.Colour;
+                var v = (i * VerticesPerCopy) + k;
+                data.Positions[v] = centre;
+                data.Normals![v] = axis;
+                data.Colors![v] = card.Colour;
             }
         }
     }

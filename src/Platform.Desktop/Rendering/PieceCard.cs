@@ -4,7 +4,7 @@ namespace Sawdust.Platform.Desktop.Rendering;
 
 /// <summary>
 /// The smallest detail level of a flat-ended round piece (a pencil dot, a nail head, a washer):
-/// each copy is drawn as one quad of two triangles (batched, see <see cref="CardBatch"/>) that the
+/// each copy is drawn as one triangle holding a quad (batched, see <see cref="CardBatch"/>) that the
 /// card shader turns to face the eye,
 /// and whose pixels are kept only where the eye ray meets the piece's true cylinder, so the
 /// outline stays round and the end face and side band keep their place at any angle. The end

@@ -131,9 +131,10 @@ internal static class ShaderSources
 
     /// <summary>
     /// Form for flat-ended round pieces that look a few pixels across (see <see cref="PieceCard"/>),
-    /// drawn from batches of copies (<see cref="CardBatch"/>): each copy is four vertices carrying
-    /// its centre (position), its scaled Y axis (normal) and a corner of its quad (texture
-    /// coordinate). The quad is turned about the piece's axis to face the eye and spans its
+    /// drawn from batches of copies (<see cref="CardBatch"/>): each copy is one triangle whose
+    /// vertices carry its centre (position), its scaled Y axis (normal) and a corner (texture
+    /// coordinate) in the frame of a quad, which the triangle holds. The quad is turned about the
+    /// piece's axis to face the eye and spans its
     /// outline; the fragment stage casts the eye ray at the true cylinder and keeps only the pixels
     /// it hits, coloured as the end face or as the side. Both colours are lit once per copy (at
     /// its centre) with the same lighting as the surface shader.
@@ -206,7 +207,8 @@ internal static class ShaderSources
             float far = along >= 0.0 ? bottom : top;
             float n = along >= 0.0 ? 1.0 : -1.0;
             // A quad from the other end's edge nearest the eye to the facing end's farthest edge,
-            // a little wider than the piece so perspective never cuts its outline.
+            // a little wider than the piece so perspective never cuts its outline; the corner is
+            // given in its frame (across ±1, along 0 to 1) and may lie outside it.
             float r = radius * 1.15;
             vec3 nearEdge = c + u * r + a * far;
             vec3 farEdge = c - u * r + a * near;

@@ -174,7 +174,7 @@ public class SceneDrawerTests : IClassFixture<GlFixture>
             var coarseTriangles = drawer.InstancedTriangles;
 
             Assert.Equal(transforms.Count * 32L, fullTriangles);
-            Assert.InRange(coarseTriangles, transforms.Count * 2L, transforms.Count * 28L);
+            Assert.InRange(coarseTriangles, transforms.Count, transforms.Count * 28L);
 
             // As much graphite on the board, and in the same places: rows differ by a pixel at most.
             var (fullDark, coarseDark) = (DarkPixels(full), DarkPixels(coarse));
@@ -224,7 +224,7 @@ public class SceneDrawerTests : IClassFixture<GlFixture>
             var full = _gl.Draw(list);
             drawer.DetailBySize = true;
             var card = _gl.Draw(list);
-            Assert.Equal(transforms.Length * 2L, drawer.InstancedTriangles);
+            Assert.Equal(transforms.Length, drawer.InstancedTriangles);
 
             // Same outline: as many dark pixels, nearly all in the same places.
             var (fullDark, cardDark) = (DarkPixels(full), DarkPixels(card));
@@ -284,7 +284,7 @@ public class SceneDrawerTests : IClassFixture<GlFixture>
         var png = Draw();
         Draw();
         Assert.Equal(builds + 1, drawer.CardBatchBuilds);
-        Assert.Equal(xs.Count * 2L, drawer.InstancedTriangles);
+        Assert.Equal(xs.Count, drawer.InstancedTriangles);
         Assert.All(xs, x => Assert.True(DotAt(png, x), $"no dot at {x}"));
 
         // Added, moved and removed copies each rebuild the batch once, and it shows them all.
@@ -306,7 +306,7 @@ public class SceneDrawerTests : IClassFixture<GlFixture>
         Assert.Equal(builds + 4, drawer.CardBatchBuilds);
         Assert.False(DotAt(png, 0f));
         Assert.All(xs, x => Assert.True(DotAt(png, x), $"no dot at {x} after one was removed"));
-        Assert.Equal(xs.Count * 2L, drawer.InstancedTriangles);
+        Assert.Equal(xs.Count, drawer.InstancedTriangles);
     }
 
     private static int DarkPixels(Screenshot png)
