@@ -93,6 +93,8 @@ public static partial class ContentLoader
             Workpiece = r.NullableString("workpiece"),
             Stand = r.Bool("stand"),
             Rate = r.Bool("rate"),
+            SeeThrough = r.Bool("seeThrough"),
+            ClearMarks = r.Bool("clearMarks"),
             Steps = r.Objects("steps", "step", ReadStep),
             Markers = r.Objects("markers", "marker", ReadMarker),
             Camera = r.Object("camera", c => new CameraPathRecord { Views = c.Objects("views", "view", ReadView) }),

@@ -47,6 +47,7 @@ public sealed class GameHarness : IDisposable
             Store = Scene.Store,
             Log = Scene.Log,
         });
+        Scene.World.SetService(new Game.Flow.Textures.TextureFolder(TextureDirectory));
         Manager = GameScene.Build(Scene.World, Content);
     }
 
@@ -87,5 +88,15 @@ public sealed class GameHarness : IDisposable
 
     public int StepUntil(Func<bool> condition, int maxFrames, string? what = null) => Scene.StepUntil(condition, maxFrames, what);
 
-    public void Dispose() => GameStatics.Reset();
+    /// <summary>The folder painted textures are saved to: the test's own, removed with the harness.</summary>
+    public string TextureDirectory { get; } = Path.Combine(Path.GetTempPath(), "sawdust-game-textures-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        GameStatics.Reset();
+        if (Directory.Exists(TextureDirectory))
+        {
+            Directory.Delete(TextureDirectory, recursive: true);
+        }
+    }
 }

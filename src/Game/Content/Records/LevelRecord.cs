@@ -29,4 +29,10 @@ public sealed record LevelRecord
     /// <summary>Whether the level's last camera view asks for a rating (shown only while order 3 is
     /// current and the player has not rated yet).</summary>
     public bool Rate { get; init; }
+
+    /// <summary>Whether a see-through mask keeps the working tool in view where the workpiece hides it.</summary>
+    public bool SeeThrough { get; init; }
+
+    /// <summary>Whether the mark pieces left on the workpiece are cleared when the level's last view is reached.</summary>
+    public bool ClearMarks { get; init; }
 }

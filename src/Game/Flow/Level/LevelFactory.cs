@@ -41,9 +41,10 @@ public static class LevelFactory
         var manager = root.AddComponent<ManagerLevel>();
 
         var paintable = level.Steps.Any(s => Colour.ColourTemplates.Types.Contains(s.Tool));
+        IReadOnlyList<GameObject> workParts = [];
         var workpiece = stage == null
             ? Workpiece(root, level.Workpiece ?? "board", paintable)
-            : Workpiece(root, stage, paintable);
+            : Workpiece(root, stage, paintable, out workParts);
         manager.PipeObject = workpiece;
         var floor = stage?.Floor ?? WorkpieceRecord.DefaultFloor;
         Bench(root, floor);
@@ -60,7 +61,8 @@ public static class LevelFactory
         WorkshopBackdrop.Build(root, floor, workpiece);
 
         manager.tools = level.Steps.Select(step => Step(step, assets)).ToArray();
-        manager.CameraAnimator = LevelCameraRig(root, level.Camera, isLastLevel, level.Rate ? assets.Template(Meta.Settings.SettingsTemplates.RatePopup) : null);
+        var staging = LevelEndStaging.Prepare(root, workpiece, workParts, level, stage, isLastLevel);
+        manager.CameraAnimator = LevelCameraRig(root, level.Camera, isLastLevel, level.Rate ? assets.Template(Meta.Settings.SettingsTemplates.RatePopup) : null, staging);
         manager.FinishingView = Math.Max((level.Camera?.Views.Count ?? 1) - 1, 0);
         manager.GraphLevel = SchemeScreenTemplate.Build(name + " Scheme", level.Scheme?.Caption ?? string.Empty, level.Scheme?.AutoStartSeconds ?? 4f, level.Steps.Count, stage);
         ProgressBarTemplate.AddTo(root);
@@ -88,11 +90,11 @@ public static class LevelFactory
 
     // A level with colour steps gets a board that can be painted: each face its own texture
     // cell, so paint laid on the top stays there.
-    private static GameObject Workpiece(GameObject root, WorkpieceRecord stage, bool paintable)
+    private static GameObject Workpiece(GameObject root, WorkpieceRecord stage, bool paintable, out IReadOnlyList<GameObject> workParts)
     {
         var workpiece = root.CreateChild("Workpiece");
         var parts = workpiece.CreateChild(stage.Name);
-        Content.Workpieces.WorkpieceBuilder.Build(parts, stage, bodies: true, paintable);
+        workParts = Content.Workpieces.WorkpieceBuilder.Build(parts, stage, bodies: true, paintable);
         return workpiece;
     }
 
@@ -194,9 +196,10 @@ public static class LevelFactory
         };
     }
 
-    private static Animator LevelCameraRig(GameObject root, CameraPathRecord? path, bool isLastLevel, GameObject? ratePopup)
+    private static Animator LevelCameraRig(GameObject root, CameraPathRecord? path, bool isLastLevel, GameObject? ratePopup, LevelEndStaging staging)
     {
         var rig = root.CreateChild("LevelCamera");
+        staging.AttachTo(rig);
         rig.Tag = EngineCamera.MainCameraTag;
         var camera = rig.AddComponent<EngineCamera>();
         camera.Depth = 1f;
@@ -235,9 +238,14 @@ public static class LevelFactory
             if (i == views.Count - 1 && views.Count > 1)
             {
                 var end = isLastLevel ? nameof(CameraTriger.NextEpisode) : nameof(CameraTriger.Continue);
-                view = ratePopup == null
-                    ? view with { Events = [new AnimationEvent(v.Duration + EndPause, end)] }
-                    : view with { Events = [new AnimationEvent(v.Duration, nameof(CameraTriger.ShowRate)), new AnimationEvent(v.Duration + EndPause, end)] };
+                var events = staging.Events.Select(e => e with { Time = v.Duration + e.Time }).ToList();
+                if (ratePopup != null)
+                {
+                    events.Add(new AnimationEvent(v.Duration, nameof(CameraTriger.ShowRate)));
+                }
+
+                events.Add(new AnimationEvent(v.Duration + staging.EndPause, end));
+                view = view with { Events = events };
             }
 
             builder.Add(view);
