@@ -121,6 +121,8 @@ public sealed class LevelEndStaging
             var finished = rig.AddComponent<FinishedProduct>();
             finished.Workpiece = _workpiece;
             finished.Showcase = Showcase;
+            finished.WorkParts = _workParts.ToArray<GameObject?>();
+            finished.ShownParts = Showcase.GetComponent<LoadTexture>()!.surfaceObjects;
         }
     }
 
