@@ -80,6 +80,13 @@ public static class SceneCatalog
             }
         }
 
+        // Every product's stages and its finished look, one after another.
+        Scenes["products"] = services => world =>
+        {
+            Sawdust.Game.Flow.Textures.TextureFolder.Install(world, services.DataDir);
+            Sawdust.Game.Content.Workpieces.ProductTour.Build(world, _content ??= ContentLoader.Load(ContentLoader.DefaultDirectory));
+        };
+
         // The game jumping into the sampler's colour level (brush, torch, sander).
         Scenes["colour-sampler"] = services => world =>
         {

@@ -126,10 +126,13 @@ public sealed class LevelEndStaging
         }
     }
 
-    // The finished product: the stage's parts again, without bodies or paint surfaces, its work
-    // parts loading the paint saved under the stage's name; it turns slowly once shown.
-    private static GameObject BuildShowcase(GameObject root, WorkpieceRecord stage)
+    /// <summary>The finished product under <paramref name="root"/>, inactive: the stage's parts
+    /// again, without bodies or paint surfaces, its work parts loading the paint saved under the
+    /// stage's name; it turns slowly once shown.</summary>
+    public static GameObject BuildShowcase(GameObject root, WorkpieceRecord stage)
     {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(stage);
         var showcase = root.CreateChild("Finished product");
         var turning = showcase.CreateChild(stage.Name);
         var work = WorkpieceBuilder.Build(turning, stage, bodies: false, paintable: false);

@@ -15,7 +15,8 @@ namespace Sawdust.Game.Tests.Flow.Level;
 /// <summary>
 /// What the levels' data places around their ends and tools, seen in play: an order ends on its
 /// finished product wearing the paint saved from its last level, the birdhouse keeps the drill in
-/// view through a see-through mask, and the cutting board's first level clears the marks left on it.
+/// view through a see-through mask, the cutting board's first level clears the marks left on it,
+/// and the first level of a first start shows the tutorial hand.
 /// </summary>
 [Collection(GameStaticsCollection.Name)]
 public sealed class LevelEndStagingTests
@@ -96,5 +97,16 @@ public sealed class LevelEndStagingTests
         game.StepUntil(() => world.FindObjectOfType<Continue>() != null, TenMinutes, "the level-complete panel");
         Assert.False(left.Alive());
         Assert.True(elsewhere.Alive());
+    }
+
+    [Fact]
+    public void The_first_level_of_order_1_starts_its_first_step_on_the_tutorial_hands_waypoint()
+    {
+        // Order 1 of a first start plays catalogue entry 5; waypoints are taken in name order.
+        var level = TestContent.Bundled.Orders[CuttingBoard]!.Levels[1];
+        var first = level.Steps[0];
+        var start = level.Markers.Where(m => m.Tool == first.Tool && m.OrderInLayer == first.OrderInLayer).OrderBy(m => m.Name, StringComparer.Ordinal).First();
+
+        Assert.True(start.IsActivateTraining);
     }
 }
