@@ -57,7 +57,9 @@ public sealed class AutoplayTally
             _ending = false;
             _episode = Prefs.GetInt(SavedKeys.Episode);
             _vipEpisode = Prefs.GetInt(SavedKeys.VipEpisode);
-            _vip = Prefs.GetInt(SavedKeys.IsActiveOrdersVip) == 1;
+
+            // The VIP flag is cleared as the order's last level ends, before the order has ended.
+            _vip |= Prefs.GetInt(SavedKeys.IsActiveOrdersVip) == 1;
             var live = ManagerGames.GetActiveEpisodeManager();
             _order = live?.GameObject;
             _playedLevels = live?.LightLevels() ?? int.MaxValue;
@@ -81,6 +83,7 @@ public sealed class AutoplayTally
         {
             Orders++;
             VipOrders += _vip ? 1 : 0;
+            _vip = false;
             _ending = false;
         }
 

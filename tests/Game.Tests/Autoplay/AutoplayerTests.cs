@@ -196,6 +196,7 @@ public sealed class AutoplayerTests : IDisposable
         player = Autoplayer.Install(scene.World, new AutoplayOptions { Orders = 1, CountVipOrders = false });
         scene.Step();
         Then(() => Prefs.SetInt(SavedKeys.Level, 1));
+        Then(() => Prefs.SetInt(SavedKeys.IsActiveOrdersVip, 0));  // the last level's end clears the flag first
         Then(() => Prefs.SetInt(SavedKeys.Level, 0));
         Assert.Equal((0, 1), (player.Tally.Orders, player.Tally.Levels));
         Then(() => scene.World.Destroy(order));
