@@ -20,7 +20,10 @@ public sealed class MainScreenShowcase : Behaviour
     [
         "main-screen", "main-shop", "main-upgrade-0", "main-upgrade-1", "main-upgrade-2", "main-workshop",
         "main-zoom", "main-piggy", "main-courier", "main-vip", "main-timers", "main-opening", "main-closing",
+        "main-zoom-floor", "main-zoom-wall", "main-zoom-shelf", "main-bought-floor", "main-bought-wall", "main-bought-shelf",
     ];
+
+    private static readonly string[] Pieces = ["floor", "wall", "shelf"];
 
     /// <summary>Which scene this is.</summary>
     public string Scene = "main-screen";
@@ -109,6 +112,23 @@ public sealed class MainScreenShowcase : Behaviour
                 Tab("BtWorkShop")?.InvokeClick();
                 yield return new WaitForSeconds(2f);
                 screen.GetComponentsInChildren<LabelUpgrade>().FirstOrDefault(l => l.ID == 2)?.Tap();
+                break;
+            case var zoom when zoom.StartsWith("main-zoom-", StringComparison.Ordinal) || zoom.StartsWith("main-bought-", StringComparison.Ordinal):
+                // The piece's label tapped (and, for a bought piece, tapped again once armed to buy
+                // it); the camera then holds the piece's view so its new look can be seen.
+                var id = Array.IndexOf(Pieces, zoom[(zoom.LastIndexOf('-') + 1)..]) + 1;
+                Tab("BtWorkShop")?.InvokeClick();
+                yield return new WaitForSeconds(2f);
+                var label = screen.GetComponentsInChildren<LabelUpgrade>().FirstOrDefault(l => l.ID == id);
+                label?.Tap();
+                if (zoom.StartsWith("main-bought-", StringComparison.Ordinal))
+                {
+                    yield return new WaitForSeconds(LabelUpgrade.ArmDelay + 0.3f);
+                    label?.Tap();
+                    yield return null;
+                    screen.SetCameraMove(id);
+                }
+
                 break;
         }
     }

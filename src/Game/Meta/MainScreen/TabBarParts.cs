@@ -47,9 +47,11 @@ public static class TabBarParts
         bar.BtCourier = buttons[2];
 
         var vip = buttons[3].GameObject.AddComponent<StickerVipOrders>();
-        // Sized so "Available after 23:59:59" stays inside the tab.
-        vip.DayText = UiKit.Label(null, "DayText", buttons[3].Transform, Centre, new Vector2(0f, -40f), new Vector2(230f, 60f), "", 23f, GamePalette.Gold);
-        vip.Sticker = vip.DayText.GameObject;
+        // "Available after" on a line of its own, the time under it as large as the courier's.
+        var sticker = UiKit.Element(null, "Sticker", buttons[3].Transform, Centre, new Vector2(0f, -40f), new Vector2(230f, 100f));
+        vip.DayText = UiKit.Label(null, "DayText", sticker.Transform, Centre, new Vector2(0f, 22f), new Vector2(230f, 40f), "", 28f, GamePalette.Gold);
+        vip.TimeText = UiKit.Label(null, "TimeText", sticker.Transform, Centre, new Vector2(0f, -20f), new Vector2(230f, 56f), "", 44f, GamePalette.Gold);
+        vip.Sticker = sticker.GameObject;
         vip.Icon = Badge(buttons[3].Transform, "!");
         vip.Clock = Badge(buttons[3].Transform, "...");
         vip.TimerAnim = Pulse(vip.Icon);

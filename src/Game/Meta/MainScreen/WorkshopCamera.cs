@@ -36,6 +36,9 @@ public sealed class WorkshopCamera : Behaviour
     private Vector3 _startPosition;
     private Quaternion _startRotation;
 
+    /// <summary>Whether the parameters ask for one of the workshop upgrades' views.</summary>
+    public bool IsUpgradeView => Upgrades.Contains(Wanted());
+
     /// <summary>The view the parameters ask for now.</summary>
     public CameraView Wanted()
     {

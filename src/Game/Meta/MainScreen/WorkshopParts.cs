@@ -20,10 +20,15 @@ public static class WorkshopParts
     /// <summary>The workshop upgrades: piece, key, analytics name, camera ID, price, label offset, camera view.</summary>
     private static readonly (string Piece, string Key, string Name, int Id, int Price, Vector3 Label, CameraView View)[] Upgrades =
     [
-        ("Floor", "WorkshopFloor", "floor", 1, 200, new Vector3(0.5f, 0.4f, -1.0f), new CameraView(1, new Vector3(0.4f, 1.5f, -1.3f), new Vector3(0.5f, 0.4f, 0.5f))),
-        ("Back wall", "WorkshopWall", "wall", 2, 300, new Vector3(-0.5f, -0.6f, -0.3f), new CameraView(2, new Vector3(-0.4f, 1.6f, 0.4f), new Vector3(-0.5f, 1.4f, 2.9f))),
-        ("Shelf", "WorkshopShelf", "shelf", 3, 150, new Vector3(0.8f, 0.5f, -0.25f), new CameraView(3, new Vector3(0.6f, 2.5f, 0.4f), new Vector3(0.8f, 2.6f, 2.75f))),
+        // Each view frames its piece with a little of the room around it: the floor in front of and
+        // under the bench, the back wall from the floor line to the shelf, the shelf with its jar and box.
+        ("Floor", "WorkshopFloor", "floor", 1, 200, new Vector3(0.5f, 0.4f, -1.0f), new CameraView(1, new Vector3(1.2f, 2.2f, -1.6f), new Vector3(0.6f, 0.1f, 0.4f))),
+        ("Back wall", "WorkshopWall", "wall", 2, 300, new Vector3(-0.5f, -0.6f, -0.3f), new CameraView(2, new Vector3(0.7f, 2.0f, 0.0f), new Vector3(-0.3f, 1.65f, 3.1f))),
+        ("Shelf", "WorkshopShelf", "shelf", 3, 150, new Vector3(0.8f, 0.5f, -0.25f), new CameraView(3, new Vector3(0.15f, 3.9f, -0.8f), new Vector3(0.15f, 2.15f, 2.95f))),
     ];
+
+    /// <summary>The camera views of the workshop upgrades, by ID.</summary>
+    public static IReadOnlyList<CameraView> UpgradeViews { get; } = Upgrades.Select(u => u.View).ToArray();
 
     /// <summary>Adds the parts under <paramref name="root"/>, wired to <paramref name="screen"/>.</summary>
     public static void Add(GameObject root, MainSreen screen)
@@ -49,7 +54,7 @@ public static class WorkshopParts
             views.Upgrades.Add(upgrade.View);
         }
 
-        AddPiggyBank(root);
+        AddPiggyBank(root, views);
         screen.UIPopUpPiggyBank = PopUpTemplates.BuildPiggyBank();
         screen.UIPopUpCourier = PopUpTemplates.BuildCourier();
         screen.UIPopUpVIPOrder = PopUpTemplates.BuildVipOrder();
@@ -61,7 +66,7 @@ public static class WorkshopParts
         var work = piece.AddComponent<WorkUpgrade>();
         work.Name = key;
         work.mesh = [piece.GetComponent<MeshRenderer>()];
-        work.MaterialUpgrade = new Material(name + " upgrade") { MainTexture = WoodGrain.Generate(256, 256, id == 2 ? WoodTone.Walnut : WoodTone.Honey, seed: 40 + id) };
+        work.MaterialUpgrade = UpgradeLook(id, name);
 
         var go = piece.CreateChild("Label " + name);
         go.Transform.LocalPosition = labelOffset;
@@ -91,6 +96,15 @@ public static class WorkshopParts
         go.SetActive(false);
     }
 
+    // Floor and wall become boards (a tile of boards every two metres of floor, one metre of wall);
+    // the shelf becomes honey wood.
+    private static Material UpgradeLook(int id, string name) => id switch
+    {
+        1 => new Material(name + " upgrade") { MainTexture = WorkshopBoards.Generate(256, 6, WoodTone.Honey, seed: 41), MainTextureScale = new Vector2(4f, 4f) },
+        2 => new Material(name + " upgrade") { MainTexture = WorkshopBoards.Generate(256, 5, WoodTone.Pine, seed: 42), MainTextureScale = new Vector2(8f, 4f) },
+        _ => new Material(name + " upgrade") { MainTexture = WoodGrain.Generate(256, 64, WoodTone.Honey, seed: 40 + id) },
+    };
+
     private static GameObject Tag3D(GameObject parent, string name, string content, Vector3 position, Color color)
     {
         var go = parent.CreateChild(name);
@@ -104,7 +118,7 @@ public static class WorkshopParts
         return go;
     }
 
-    private static void AddPiggyBank(GameObject root)
+    private static void AddPiggyBank(GameObject root, WorkshopCamera views)
     {
         // Behind the order card in the overview, so its timer is never cut by the screen's edge.
         var rest = new Vector3(-0.45f, 1.08f, 1.0f);
@@ -164,11 +178,16 @@ public static class WorkshopParts
         coin.SetActive(false);
 
         var timer = parent.CreateChild("Timer");
-        timer.Transform.LocalPosition = new Vector3(0f, 0.33f, 0f);
+        // Above the glow that surrounds a full bank, so the glow does not veil the figures.
+        timer.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
         var timerText = timer.AddComponent<TextMesh>();
         timerText.CharacterSize = 0.08f;
         timerText.Color = GamePalette.Ink;
         timerText.Bold = true;
+        var guard = parent.AddComponent<ReadableWorldText>();
+        guard.Target = timer;
+        guard.Text = timerText;
+        guard.Views = views;
         var timerAnim = timer.AddComponent<ClipPlayer>();
         timerAnim.PlayAutomatically = false;
         timerAnim.AddClip(new AnimationClip("TextTimer").SetScale("",

@@ -30,8 +30,13 @@ public sealed class StickerVipOrders : OfferTimer
     /// <summary>The warning bubble.</summary>
     public GameObject? UIWaning;
 
-    /// <summary>"Available after" and the time left.</summary>
+    /// <summary>"Available after" and the time left; only "Available after" where
+    /// <see cref="TimeText"/> shows the time on a line of its own.</summary>
     public Text? DayText;
+
+    /// <summary>The time left, in large figures under <see cref="DayText"/>; null writes it into
+    /// <see cref="DayText"/>.</summary>
+    public Text? TimeText;
 
     /// <summary>The warning's text.</summary>
     public Text? WarningText;
@@ -77,7 +82,12 @@ public sealed class StickerVipOrders : OfferTimer
         TimerString = FormatClock(t);
         if (DayText.Alive())
         {
-            DayText!.Content = "Available after " + TimerString;
+            DayText!.Content = TimeText.Alive() ? "Available after" : "Available after " + TimerString;
+        }
+
+        if (TimeText.Alive())
+        {
+            TimeText!.Content = TimerString;
         }
     }
 

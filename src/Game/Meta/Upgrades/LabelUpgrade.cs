@@ -104,11 +104,15 @@ public sealed class LabelUpgrade : Behaviour, IPointerClickHandler
     {
         var camera = Target.Alive() ? Target : Camera.GetMain(World)?.Transform;
         Target = camera;
+        // While the camera is zoomed on another upgrade this label steps aside (no size, so no
+        // tap reaches it either), leaving that upgrade's piece and label alone on the screen.
+        var zoomed = mainSreen.Alive() ? mainSreen!.GetCameraMove() : 0;
+        var aside = zoomed != 0 && zoomed != ID;
         if (camera != null)
         {
             var old = Distance;
             localDisrance = Vector3.Distance(camera.Position, LabelTransform.Position);
-            Distance = localDisrance;
+            Distance = aside ? 0f : localDisrance;
             if (old != Distance)
             {
                 AnaliseColor();

@@ -14,7 +14,7 @@ public sealed class WorkUpgrade : Behaviour
     /// <summary>The renderers that change look.</summary>
     public MeshRenderer?[] mesh = [];
 
-    /// <summary>Its main texture is the upgraded look.</summary>
+    /// <summary>Its main texture and tiling are the upgraded look.</summary>
     public Material? MaterialUpgrade;
 
     protected override void Start() => StartUpgrade();
@@ -38,7 +38,7 @@ public sealed class WorkUpgrade : Behaviour
             var changed = new Material?[slots.Length];
             for (var i = 0; i < slots.Length; i++)
             {
-                changed[i] = slots[i] == null ? null : new Material(slots[i]!) { MainTexture = MaterialUpgrade.MainTexture, Color = Color.White };
+                changed[i] = slots[i] == null ? null : new Material(slots[i]!) { MainTexture = MaterialUpgrade.MainTexture, MainTextureScale = MaterialUpgrade.MainTextureScale, Color = Color.White };
             }
 
             renderer.SharedMaterials = changed;

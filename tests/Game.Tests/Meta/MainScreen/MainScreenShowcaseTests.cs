@@ -15,6 +15,8 @@ public sealed class MainScreenShowcaseTests
     [InlineData("main-upgrade-1")]
     [InlineData("main-upgrade-2")]
     [InlineData("main-zoom")]
+    [InlineData("main-zoom-floor")]
+    [InlineData("main-bought-shelf")]
     [InlineData("main-piggy")]
     [InlineData("main-courier")]
     [InlineData("main-vip")]
@@ -32,6 +34,8 @@ public sealed class MainScreenShowcaseTests
             "main-upgrade-2" => () => world.FindObjectOfType<UIUpgrade>() is { leveltool: 2 }
                 && Prefs.GetInt(ToolCatalog.NameTool(ToolCatalog.All[0])) == 2,
             "main-zoom" => () => world.FindObjectOfType<MainSreen>()?.GetCameraMove() == 2,
+            "main-zoom-floor" => () => world.FindObjectOfType<MainSreen>()?.GetCameraMove() == 1,
+            "main-bought-shelf" => () => Prefs.GetInt("WorkshopShelf") == 1 && world.FindObjectOfType<MainSreen>()?.GetCameraMove() == 3,
             "main-piggy" => () => world.FindObjectOfType<PopUpPiggyBank>() != null,
             "main-courier" => () => world.FindObjectOfType<PopUPCourier>() != null,
             "main-opening" or "main-closing" => () => world.Time.TimeScale == 0f

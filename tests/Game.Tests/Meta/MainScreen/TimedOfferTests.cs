@@ -101,7 +101,9 @@ public sealed class TimedOfferTests : IDisposable
         var screen = Build();
         var vip = On<StickerVipOrders>(screen);
         Assert.False(screen.GetTabBar()!.isVipOpen);
-        Assert.Equal("Available after 23:59:59", vip.DayText!.Content);
+        Assert.Equal("Available after", vip.DayText!.Content);
+        Assert.Equal("23:59:59", vip.TimeText!.Content);
+        Assert.True(vip.TimeText.FontSize >= On<ExclusiveTools>(screen).TimerText!.FontSize, "the VIP tab's time is smaller than the courier's");
         vip.Click();
         Assert.Equal("Client will arrive in 23:59:59", vip.WarningText!.Content);
 
