@@ -42,25 +42,73 @@ public sealed class PaintSurface
     }
 
     /// <summary>Starts the surface from a picture (resampled to the surface's size) tinted by a colour.</summary>
+    /// <remarks>Each pixel is the picture's bilinear sample at the pixel's centre times the tint, as
+    /// <see cref="Texture2D.GetPixelBilinear"/> gives it; the columns' and rows' sample positions are
+    /// worked out once rather than per pixel, a megapixel surface being made for every painted part
+    /// of every level.</remarks>
     public void CopyFrom(Texture2D source, Color tint)
     {
         ArgumentNullException.ThrowIfNull(source);
+        var sw = source.Width;
+        var sh = source.Height;
+        var (xa, xb, tx) = Samples(source, Width, sw);
+        var (ya, yb, ty) = Samples(source, Height, sh);
+        var src = source.RawPixels;
         var pixels = Texture.RawPixels;
+        Span<float> channel = stackalloc float[256];
+        for (var b = 0; b < 256; b++)
+        {
+            channel[b] = b / 255f;
+        }
+
+        Span<float> tints = [tint.R, tint.G, tint.B, tint.A];
         for (var y = 0; y < Height; y++)
         {
-            var v = (y + 0.5f) / Height;
-            for (var x = 0; x < Width; x++)
+            var rowA = ya[y] * sw * 4;
+            var rowB = yb[y] * sw * 4;
+            var t = ty[y];
+            var i = y * Width * 4;
+            for (var x = 0; x < Width; x++, i += 4)
             {
-                var c = (source.GetPixelBilinear((x + 0.5f) / Width, v) * tint).ToColor32();
-                var i = ((y * Width) + x) * 4;
-                pixels[i] = c.R;
-                pixels[i + 1] = c.G;
-                pixels[i + 2] = c.B;
-                pixels[i + 3] = c.A;
+                var a0 = rowA + (xa[x] * 4);
+                var a1 = rowA + (xb[x] * 4);
+                var b0 = rowB + (xa[x] * 4);
+                var b1 = rowB + (xb[x] * 4);
+                var s = tx[x];
+                for (var c = 0; c < 4; c++)
+                {
+                    var p00 = channel[src[a0 + c]];
+                    var p10 = channel[src[a1 + c]];
+                    var p01 = channel[src[b0 + c]];
+                    var p11 = channel[src[b1 + c]];
+                    var bottom = p00 + ((p10 - p00) * s);
+                    var top = p01 + ((p11 - p01) * s);
+                    var v = (bottom + ((top - bottom) * t)) * tints[c];
+                    pixels[i + c] = (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+                }
             }
         }
 
         Texture.Apply();
+    }
+
+    // For each of the surface's columns (or rows) the two picture columns its centre falls between,
+    // wrapped or clamped as the picture says, and the weight of the second.
+    private static (int[] A, int[] B, float[] T) Samples(Texture2D source, int count, int size)
+    {
+        var a = new int[count];
+        var b = new int[count];
+        var t = new float[count];
+        for (var i = 0; i < count; i++)
+        {
+            var f = (((i + 0.5f) / count) * size) - 0.5f;
+            var i0 = (int)MathF.Floor(f);
+            a[i] = source.WrapCoordinate(i0, size);
+            b[i] = source.WrapCoordinate(i0 + 1, size);
+            t[i] = Math.Clamp(f - i0, 0f, 1f);
+        }
+
+        return (a, b, t);
     }
 
     /// <summary>

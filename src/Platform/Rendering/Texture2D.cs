@@ -206,7 +206,7 @@ public sealed class Texture2D
         return copy;
     }
 
-    private int WrapCoordinate(int c, int size)
+    internal int WrapCoordinate(int c, int size)
     {
         if ((uint)c < (uint)size)
         {

@@ -28,6 +28,32 @@ public class PaintingTests
     /// <summary>The ray from the origin through a board point given in UV.</summary>
     private static Ray RayAtUv(float u, float v) => new(Vector3.Zero, new Vector3((u * 2) - 1, (v * 2) - 1, 5));
 
+    [Theory]
+    [InlineData(7, 5, 16, 12, TextureWrapMode.Clamp)]
+    [InlineData(16, 16, 16, 16, TextureWrapMode.Repeat)]
+    [InlineData(40, 24, 9, 13, TextureWrapMode.Repeat)]
+    public void A_surface_started_from_a_picture_holds_the_tinted_bilinear_sample_at_each_pixel_centre(int sw, int sh, int w, int h, TextureWrapMode wrap)
+    {
+        var picture = new Texture2D(sw, sh, TextureFormat.Rgba32, "Picture") { WrapMode = wrap };
+        var bytes = picture.RawPixels;
+        for (var i = 0; i < bytes.Length; i++)
+        {
+            bytes[i] = (byte)((i * 73) + (i / 7 * 31));
+        }
+
+        var tint = new Color(0.9f, 0.6f, 1f, 0.8f);
+        var surface = new PaintSurface(w, h);
+        surface.CopyFrom(picture, tint);
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                var expected = (picture.GetPixelBilinear((x + 0.5f) / w, (y + 0.5f) / h) * tint).ToColor32();
+                Assert.Equal(expected, surface.Texture.GetPixel32(x, y));
+            }
+        }
+    }
+
     [Fact]
     public void A_stroke_paints_the_pixels_under_it_and_reads_back_into_a_new_texture()
     {
