@@ -46,10 +46,7 @@ public static class Png
             }
         }
 
-        using var stream = new MemoryStream();
-        var writer = new StbImageWriteSharp.ImageWriter();
-        writer.WritePng(data, w, h, alpha ? StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha : StbImageWriteSharp.ColorComponents.RedGreenBlue, stream);
-        return stream.ToArray();
+        return Write(data, w, h, channels);
     }
 
     /// <summary>Encodes a paint surface as an RGB image without alpha, as painted results are saved.</summary>
@@ -204,6 +201,56 @@ public static class Png
     }
 
     private static string Printable(string text) => new(text.Where(c => c != '\0').Select(c => c is >= ' ' and <= '~' ? c : '?').ToArray());
+
+    // A PNG of rows given top first: each row filtered by its left neighbour ("Sub", which suits
+    // wood grain and paint), the whole deflated by the runtime's zlib at its fastest level, since a
+    // painted surface is saved at the end of every level it was painted in.
+    private static byte[] Write(byte[] rows, int width, int height, int channels)
+    {
+        var stride = width * channels;
+        using var packed = new MemoryStream();
+        using (var zlib = new System.IO.Compression.ZLibStream(packed, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
+        {
+            var line = new byte[stride + 1];
+            line[0] = 1;
+            for (var y = 0; y < height; y++)
+            {
+                var row = rows.AsSpan(y * stride, stride);
+                row[..channels].CopyTo(line.AsSpan(1));
+                for (var i = channels; i < stride; i++)
+                {
+                    line[i + 1] = (byte)(row[i] - row[i - channels]);
+                }
+
+                zlib.Write(line);
+            }
+        }
+
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = 8;
+        header[9] = (byte)(channels == 4 ? 6 : 2);
+        using var file = new MemoryStream();
+        file.Write(Signature);
+        WriteChunk(file, "IHDR"u8, header);
+        WriteChunk(file, "IDAT"u8, packed.GetBuffer().AsSpan(0, (int)packed.Length));
+        WriteChunk(file, "IEND"u8, []);
+        return file.ToArray();
+    }
+
+    private static void WriteChunk(Stream file, ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)
+    {
+        Span<byte> word = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
+        file.Write(word);
+        var typed = new byte[4 + data.Length];
+        type.CopyTo(typed);
+        data.CopyTo(typed.AsSpan(4));
+        file.Write(typed);
+        BinaryPrimitives.WriteUInt32BigEndian(word, Crc(typed));
+        file.Write(word);
+    }
 
     private static uint Crc(ReadOnlySpan<byte> data)
     {
