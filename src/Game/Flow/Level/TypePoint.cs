@@ -1,6 +1,8 @@
 using Sawdust.Platform.Scene;
 using Sawdust.Platform.UI;
 
+using Sawdust.Game.Content.Records;
+
 namespace Sawdust.Game.Flow.Level;
 
 /// <summary>
@@ -9,29 +11,29 @@ namespace Sawdust.Game.Flow.Level;
 /// </summary>
 public sealed class TypePoint
 {
-    /// <summary>The tool types a waypoint marker can belong to; compared as integers with
-    /// <see cref="PointsPositionTools.IntelligenceList2"/>.</summary>
+    /// <summary>The tool types a waypoint marker can belong to; every value is the
+    /// <see cref="ToolType"/> of the same tool, and <see cref="ToolTypeMap"/> converts between them.</summary>
     public enum IntelligenceList2
     {
-        PencelTools_1 = 0,
-        PencelTools_2 = 1,
-        SawTools_1 = 2,
-        SawTools_2 = 3,
-        ScrewdriverTools = 4,
-        DrillTools = 5,
-        WeldTools = 6,
-        SandpaperTools_1 = 7,
-        SandpaperTools_2 = 8,
-        PlaneTools = 9,
-        KeyankaTools = 10,
-        KernTools = 11,
-        GasStoveTools = 12,
-        BrashTools = 13,
-        DividersPoint = 14,
-        SawTools_3 = 15,
-        StampTool = 16,
-        ChainsawTool = 17,
-        HammerTool = 18,
+        PencelTools_1 = (int)ToolType.PencelTools_1,
+        PencelTools_2 = (int)ToolType.PencelTools_2,
+        SawTools_1 = (int)ToolType.SawTools_1,
+        SawTools_2 = (int)ToolType.SawTools_2,
+        ScrewdriverTools = (int)ToolType.ScrewdriverTools,
+        DrillTools = (int)ToolType.DrillTools,
+        WeldTools = (int)ToolType.WeldTools,
+        SandpaperTools_1 = (int)ToolType.SandpaperTools_1,
+        SandpaperTools_2 = (int)ToolType.SandpaperTools_2,
+        PlaneTools = (int)ToolType.PlaneTools,
+        KeyankaTools = (int)ToolType.KeyankaTools,
+        KernTools = (int)ToolType.KernTools,
+        GasStoveTools = (int)ToolType.GasStoveTools,
+        BrashTools = (int)ToolType.BrashTools,
+        DividersPoint = (int)ToolType.DividersPoint,
+        SawTools_3 = (int)ToolType.SawTools_3,
+        StampTool = (int)ToolType.StampTool,
+        ChainsawTool = (int)ToolType.ChainsawTool,
+        HammerTool = (int)ToolType.HammerTool,
     }
 
     public IntelligenceList2 typeTool;

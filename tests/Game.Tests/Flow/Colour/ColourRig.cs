@@ -62,7 +62,7 @@ internal sealed class ColourRig
 
         var container = Platform.Scene.Template.Create("Points").AddComponent<PointsPositionTools>();
         container.NameTool = "ColourStep";
-        container.typeTool = (PointsPositionTools.IntelligenceList2)(int)type;
+        container.typeTool = ToolTypeMap.ToContainer(type);
         level.tools = [new ManagerLevel.Tools { PointsTools = container, Paint = painter, isBlockShowReward = blockOffer }];
         AddBar(template);
         Template = template;

@@ -53,7 +53,7 @@ public sealed class LevelFixture
 
             var container = global::Sawdust.Platform.Scene.Template.Create(tool + "Points").AddComponent<PointsPositionTools>();
             container.NameTool = tool;
-            container.typeTool = (PointsPositionTools.IntelligenceList2)(int)type;
+            container.typeTool = ToolTypeMap.ToContainer(type);
             records.Add(new ManagerLevel.Tools { OrderInLayer = order, PointsTools = container });
         }
 
