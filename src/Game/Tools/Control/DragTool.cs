@@ -155,6 +155,18 @@ public abstract class DragTool : Behaviour
         NumPoint = 1;
     }
 
+    /// <summary>The common set-up of a station tool, after <see cref="FindLevel"/>: global block,
+    /// the pivot at station 0, progress report 0 and the first station 1.</summary>
+    protected void SetUpStations(Transform? pivot)
+    {
+        ManagerGames.isBlockMove = true;
+        NumPoint = 0;
+        isAutoMove = true;
+        StationClip.PlacePivot(pivot, Points, 0);
+        ReportProgress(0);
+        NumPoint = 1;
+    }
+
     /// <summary>Instantiates <see cref="ObjectSound"/> under the tool and keeps its sound player.</summary>
     protected void MakeSoundObject()
     {

@@ -39,23 +39,8 @@ public sealed class DividersTool : MarkingTool
     protected override void Start()
     {
         FindLevel(makeSoundObject: false);
-        ManagerGames.isBlockMove = true;
-        NumPoint = 0;
-        isAutoMove = true;
-        if (Points.Length > 0 && StartPosition.Alive())
-        {
-            StartPosition!.SetPositionAndRotation(Points[0].Position, Points[0].Rotation);
-        }
-
-        ReportProgress(0);
-        NumPoint = 1;
-        var arc = pointsContainer?.Clip ?? DefaultClip;
-        if (AnimationMove.Alive() && arc != null)
-        {
-            AnimationMove!.AddClip(arc, ClipName);
-            SetClipSpeed(0f);
-            AnimationMove.Play(ClipName);
-        }
+        SetUpStations(StartPosition);
+        StationClip.Load(AnimationMove, pointsContainer?.Clip ?? DefaultClip, ClipName);
     }
 
     protected override void FixedUpdate() => MoveToolsTouch();
@@ -89,7 +74,7 @@ public sealed class DividersTool : MarkingTool
             {
                 PlayWorkSound();
                 WorkIndicator(true);
-                SetClipSpeed(1f);
+                StationClip.SetSpeed(AnimationMove, ClipName, 1f);
                 CreateLine();
             }
 
@@ -98,7 +83,7 @@ public sealed class DividersTool : MarkingTool
 
         SetAnchor(touch);
         StopWorkSound();
-        SetClipSpeed(0f);
+        StationClip.SetSpeed(AnimationMove, ClipName, 0f);
     }
 
     /// <inheritdoc />
@@ -120,7 +105,7 @@ public sealed class DividersTool : MarkingTool
         {
             PlayWorkSound();
             WorkIndicator(true);
-            SetClipSpeed(1f);
+            StationClip.SetSpeed(AnimationMove, ClipName, 1f);
             CreateLine();
             return;
         }
@@ -142,16 +127,8 @@ public sealed class DividersTool : MarkingTool
             }
         }
 
-        if (AnimationMove.Alive() && AnimationMove![ClipName] != null)
-        {
-            AnimationMove.Stop(ClipName);
-            AnimationMove.Play(ClipName);
-        }
-
-        if (StartPosition.Alive() && NumPoint < Points.Length)
-        {
-            StartPosition!.SetPositionAndRotation(Points[NumPoint].Position, Points[NumPoint].Rotation);
-        }
+        StationClip.Restart(AnimationMove, ClipName);
+        StationClip.PlacePivot(StartPosition, Points, NumPoint);
 
         line.Reset();
         isAutoMove = false;
@@ -176,10 +153,7 @@ public sealed class DividersTool : MarkingTool
         }
 
         StartRoutine(Block());
-        if (AnimationMove.Alive())
-        {
-            AnimationMove!.Stop(ClipName);
-        }
+        StationClip.Stop(AnimationMove, ClipName);
 
         ReportProgress(NumPoint);
         NumPoint += 1;
@@ -202,14 +176,6 @@ public sealed class DividersTool : MarkingTool
     {
         WorkIndicator(false);
         StopWorkSound();
-        SetClipSpeed(0f);
-    }
-
-    private void SetClipSpeed(float speed)
-    {
-        if (AnimationMove.Alive() && AnimationMove![ClipName] is { } state)
-        {
-            state.Speed = speed;
-        }
+        StationClip.SetSpeed(AnimationMove, ClipName, 0f);
     }
 }

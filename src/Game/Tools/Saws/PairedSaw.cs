@@ -24,115 +24,21 @@ public abstract class PairedSaw : SawTool
 
     protected override void FixedUpdate() => MoveToolsTouch();
 
-    /// <summary>Called on every update in which the saw is blocked or no finger is down.</summary>
-    protected virtual void OnIdle()
-    {
-    }
-
     /// <summary>Called on every drive step.</summary>
     protected virtual void OnDrive()
     {
     }
 
-    /// <inheritdoc />
-    public override void MoveToolsTouch()
+    protected override void DriveByTouch(Touch touch)
     {
-        if (GloballyBlocked || isBlock || isFinished)
-        {
-            OnIdle();
-            StopWork();
-            return;
-        }
-
-        if (isAutoMove)
-        {
-            AutoPoint();
-            return;
-        }
-
-        ShowModel(true);
-        isDestroyLine = true;
-        if (TryFirstTouch(out var touch))
-        {
-            if (!Held(touch, ToolMotion.HoldUpdates))
-            {
-                return;
-            }
-
-            Sound();
-            if (touch.Phase == TouchPhase.Moved)
-            {
-                controlFX?.PlayParticles();
-                WorkIndicator(true);
-                ShakeWorking();
-                var (dy, dx) = Travel(touch);
-                TransformObject(Points[NumPoint], dy, dx, false, ToolMotion.TouchCoff);
-            }
-            else
-            {
-                controlFX?.StopParticles();
-                StopShake();
-                SetAnchor(touch);
-            }
-
-            return;
-        }
-
-        timeDeley = 0;
-        ClearAnchor();
-        OnIdle();
-        StopWork();
+        var (dy, dx) = Travel(touch);
+        TransformObject(Points[NumPoint], dy, dx, false, ToolMotion.TouchCoff);
     }
 
-    /// <inheritdoc />
-    public override void MoveToolsMouse()
+    protected override void DriveByMouse()
     {
-        if (GloballyBlocked || isBlock || isFinished)
-        {
-            OnIdle();
-            StopWork();
-            return;
-        }
-
-        if (isAutoMove)
-        {
-            AutoPoint();
-            return;
-        }
-
-        ShowModel(true);
-        isDestroyLine = true;
-        if (PointerHeld)
-        {
-            if (!MouseHold())
-            {
-                return;
-            }
-
-            Sound();
-            controlFX?.PlayParticles();
-            WorkIndicator(true);
-            ShakeWorking();
-            var (dy, dx) = MouseTravel();
-            TransformObject(Points[NumPoint], dy, dx, false, ToolMotion.MouseCoff);
-            return;
-        }
-
-        timeDeley = 0;
-        OnIdle();
-        StopWork();
-    }
-
-    /// <summary>The mouse twin's hold; false while the motion still waits.</summary>
-    protected virtual bool MouseHold()
-    {
-        if (timeDeley < ToolMotion.MouseHoldUpdates)
-        {
-            timeDeley += 1;
-            return false;
-        }
-
-        return true;
+        var (dy, dx) = MouseTravel();
+        TransformObject(Points[NumPoint], dy, dx, false, ToolMotion.MouseCoff);
     }
 
     /// <summary>Places the saw at the next segment's start; input rests for half a second.</summary>

@@ -10,7 +10,8 @@ using Sawdust.Platform.Scene;
 namespace Sawdust.Game.Tools.Saws;
 
 /// <summary>
-/// What the three saws share: the hold of 10 updates before a touch counts, the three-clip sound,
+/// What the three saws share: the finger and mouse driving with the hold of 10 updates before a
+/// touch counts (each saw says what a moving finger does), the three-clip sound,
 /// the sawdust, the line marking while <see cref="isDestroyLine"/> is set, the cut-point work on
 /// arrival and the hide routine between segments. A saw never cuts geometry: the workpiece's parts
 /// are separate bodies that a cut point releases to fall or removes.
@@ -36,6 +37,122 @@ public abstract class SawTool : DragTool
     /// <summary>Silences the saw and restarts its hold while the game is paused; physics steps do not
     /// run then, so the check sits in the frame update.</summary>
     protected override void Update() => SilenceWhilePaused();
+
+    /// <summary>Called on every update in which the saw is blocked or no finger is down.</summary>
+    protected virtual void OnIdle()
+    {
+    }
+
+    /// <summary>Called on every update in which a finger rests past the hold.</summary>
+    protected virtual void OnTouchRest()
+    {
+    }
+
+    /// <summary>The saw's work on an update in which a finger moves past the hold.</summary>
+    protected abstract void DriveByTouch(Touch touch);
+
+    /// <summary>The saw's work on an update in which the mouse button is held past the hold.</summary>
+    protected abstract void DriveByMouse();
+
+    /// <inheritdoc />
+    public override void MoveToolsTouch()
+    {
+        if (GloballyBlocked || isBlock || isFinished)
+        {
+            OnIdle();
+            StopWork();
+            return;
+        }
+
+        if (isAutoMove)
+        {
+            AutoPoint();
+            return;
+        }
+
+        ShowModel(true);
+        isDestroyLine = true;
+        if (TryFirstTouch(out var touch))
+        {
+            if (!Held(touch, ToolMotion.HoldUpdates))
+            {
+                return;
+            }
+
+            Sound();
+            if (touch.Phase == TouchPhase.Moved)
+            {
+                controlFX?.PlayParticles();
+                WorkIndicator(true);
+                ShakeWorking();
+                DriveByTouch(touch);
+            }
+            else
+            {
+                controlFX?.StopParticles();
+                StopShake();
+                SetAnchor(touch);
+                OnTouchRest();
+            }
+
+            return;
+        }
+
+        timeDeley = 0;
+        ClearAnchor();
+        OnIdle();
+        StopWork();
+    }
+
+    /// <inheritdoc />
+    public override void MoveToolsMouse()
+    {
+        if (GloballyBlocked || isBlock || isFinished)
+        {
+            OnIdle();
+            StopWork();
+            return;
+        }
+
+        if (isAutoMove)
+        {
+            AutoPoint();
+            return;
+        }
+
+        ShowModel(true);
+        isDestroyLine = true;
+        if (PointerHeld)
+        {
+            if (!MouseHold())
+            {
+                return;
+            }
+
+            Sound();
+            controlFX?.PlayParticles();
+            WorkIndicator(true);
+            ShakeWorking();
+            DriveByMouse();
+            return;
+        }
+
+        timeDeley = 0;
+        OnIdle();
+        StopWork();
+    }
+
+    /// <summary>The mouse twin's hold; false while the motion still waits.</summary>
+    protected virtual bool MouseHold()
+    {
+        if (timeDeley < ToolMotion.MouseHoldUpdates)
+        {
+            timeDeley += 1;
+            return false;
+        }
+
+        return true;
+    }
 
     /// <summary>Counts the hold of a finger that is down; false while it still waits. During the hold
     /// the finger is anchored where it is, so the first accepted update measures from there and not

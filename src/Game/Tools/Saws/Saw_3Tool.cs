@@ -36,115 +36,19 @@ public sealed class Saw_3Tool : SawTool
     {
         FindLevel(makeSoundObject: true);
         controlFX ??= GetComponent<ControlFX>();
-        ManagerGames.isBlockMove = true;
-        NumPoint = 0;
-        isAutoMove = true;
-        if (Points.Length > 0 && StartPosition.Alive())
-        {
-            StartPosition!.SetPositionAndRotation(Points[0].Position, Points[0].Rotation);
-        }
-
-        ReportProgress(0);
-        NumPoint = 1;
-        var cut = pointsContainer?.Clip ?? DefaultClip;
-        if (AnimationMove.Alive() && cut != null)
-        {
-            AnimationMove!.AddClip(cut, ClipName);
-            SetClipSpeed(0f);
-            AnimationMove.Play(ClipName);
-        }
+        SetUpStations(StartPosition);
+        StationClip.Load(AnimationMove, pointsContainer?.Clip ?? DefaultClip, ClipName);
     }
 
     protected override void FixedUpdate() => MoveToolsTouch();
 
-    /// <inheritdoc />
-    public override void MoveToolsTouch()
-    {
-        if (GloballyBlocked || isBlock || isFinished)
-        {
-            SetClipSpeed(0f);
-            StopWork();
-            return;
-        }
+    protected override void OnIdle() => StationClip.SetSpeed(AnimationMove, ClipName, 0f);
 
-        if (isAutoMove)
-        {
-            AutoPoint();
-            return;
-        }
+    protected override void OnTouchRest() => StationClip.SetSpeed(AnimationMove, ClipName, 0f);
 
-        ShowModel(true);
-        isDestroyLine = true;
-        if (TryFirstTouch(out var touch))
-        {
-            if (!Held(touch, ToolMotion.HoldUpdates))
-            {
-                return;
-            }
+    protected override void DriveByTouch(Touch touch) => StationClip.SetSpeed(AnimationMove, ClipName, 1f);
 
-            Sound();
-            if (touch.Phase == TouchPhase.Moved)
-            {
-                controlFX?.PlayParticles();
-                WorkIndicator(true);
-                ShakeWorking();
-                SetClipSpeed(1f);
-            }
-            else
-            {
-                controlFX?.StopParticles();
-                StopShake();
-                SetAnchor(touch);
-                SetClipSpeed(0f);
-            }
-
-            return;
-        }
-
-        timeDeley = 0;
-        ClearAnchor();
-        SetClipSpeed(0f);
-        StopWork();
-    }
-
-    /// <inheritdoc />
-    public override void MoveToolsMouse()
-    {
-        if (GloballyBlocked || isBlock || isFinished)
-        {
-            SetClipSpeed(0f);
-            StopWork();
-            return;
-        }
-
-        if (isAutoMove)
-        {
-            AutoPoint();
-            return;
-        }
-
-        ShowModel(true);
-        isDestroyLine = true;
-        if (PointerHeld)
-        {
-            if (timeDeley < ToolMotion.MouseHoldUpdates)
-            {
-                timeDeley += 1;
-                return;
-            }
-
-            Sound();
-            controlFX?.PlayParticles();
-            WorkIndicator(true);
-            ShakeWorking();
-            SetClipSpeed(1f);
-            return;
-        }
-
-        timeDeley = 0;
-        SetClipSpeed(0f);
-        StopWork();
-    }
+    protected override void DriveByMouse() => StationClip.SetSpeed(AnimationMove, ClipName, 1f);
 
     /// <summary>Places the pivot at the station and starts the cut clip from its beginning; input
     /// rests for half a second. The station index does not change.</summary>
@@ -152,16 +56,8 @@ public sealed class Saw_3Tool : SawTool
     {
         controlFX?.StopParticles();
         StopShake();
-        if (AnimationMove.Alive() && AnimationMove![ClipName] != null)
-        {
-            AnimationMove.Stop(ClipName);
-            AnimationMove.Play(ClipName);
-        }
-
-        if (StartPosition.Alive() && NumPoint < Points.Length)
-        {
-            StartPosition!.SetPositionAndRotation(Points[NumPoint].Position, Points[NumPoint].Rotation);
-        }
+        StationClip.Restart(AnimationMove, ClipName);
+        StationClip.PlacePivot(StartPosition, Points, NumPoint);
 
         isAutoMove = false;
         StartRoutine(Block());
@@ -180,10 +76,7 @@ public sealed class Saw_3Tool : SawTool
         NextCameraStep();
         ManagerGames.isBlockMove = true;
         scaning(Points[NumPoint]);
-        if (AnimationMove.Alive())
-        {
-            AnimationMove!.Stop(ClipName);
-        }
+        StationClip.Stop(AnimationMove, ClipName);
 
         NumPoint += 1;
         if (NumPoint < Points.Length)
@@ -225,14 +118,6 @@ public sealed class Saw_3Tool : SawTool
         if (other.CompareTag(CutMarks.MarkTag) && other.GetComponent<DestroyObjects>() == null)
         {
             ColorRez(other.GameObject);
-        }
-    }
-
-    private void SetClipSpeed(float speed)
-    {
-        if (AnimationMove.Alive() && AnimationMove![ClipName] is { } state)
-        {
-            state.Speed = speed;
         }
     }
 }
