@@ -1,58 +1,15 @@
 using Sawdust.Game.Flow;
-using Sawdust.Platform.Scene;
+using Sawdust.Platform.UI;
 
 namespace Sawdust.Game.Meta.MainScreen;
 
 /// <summary>The courier's pop-up: claim opens the courier tab, decline continues the order and
 /// starts the courier's hour again. It answers once, then closes.</summary>
-public sealed class PopUPCourier : Behaviour
+public sealed class PopUPCourier : VisitorPopUp
 {
-    /// <summary>The main screen below.</summary>
-    public MainSreen? mainSreen;
+    protected override Button? ClaimButton(TabBar bar) => bar.BtCourier;
 
-    private bool _answered;
-
-    public void SetMainCreen(MainSreen screen) => mainSreen = screen;
-
-    /// <summary>Claim: the courier tab's click.</summary>
-    public void ClickСlaim()
-    {
-        if (!Answer())
-        {
-            return;
-        }
-
-        var bar = mainSreen?.GetTabBar();
-        if (bar.Alive() && bar!.BtCourier.Alive())
-        {
-            bar.BtCourier!.InvokeClick();
-        }
-
-        PopUpMotion.Close(GameObject);
-    }
-
-    /// <summary>Decline: continue the order; the courier comes again in an hour.</summary>
-    public void ClickLose()
-    {
-        if (!Answer())
-        {
-            return;
-        }
-
-        var card = mainSreen?.GetActiveZakaz();
-        if (card.Alive())
-        {
-            card!.ClickStartOrder();
-        }
-
+    /// <summary>The courier comes again in an hour.</summary>
+    protected override void OnDecline() =>
         Prefs.SetString(SavedKeys.TimerExclusiveTools, SavedKeys.FormatTicks(ManagerGames.CheckGlobalTime()));
-        PopUpMotion.Close(GameObject);
-    }
-
-    private bool Answer()
-    {
-        var first = !_answered;
-        _answered = true;
-        return first;
-    }
 }
