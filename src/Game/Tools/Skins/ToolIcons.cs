@@ -14,52 +14,13 @@ public static class ToolIcons
     /// <summary>Edge length of an icon in pixels.</summary>
     public const int Size = 128;
 
-    private static readonly Color[] GradeBadge = [Color.FromHex("#F3DDBF"), Color.FromHex("#BFE3F2"), Color.FromHex("#F7D27A")];
-
     /// <summary>A new data asset for a tool with its six sprites.</summary>
-    public static Icons Create(string nameTool, ToolFamily family)
-    {
-        var icons = new Icons { NameTool = nameTool };
-        icons.iconTool[Icons.BasicCurrent] = Sprite(nameTool, family, ToolGrade.Basic, IconState.Current);
-        icons.iconTool[Icons.BasicPassed] = Sprite(nameTool, family, ToolGrade.Basic, IconState.Passed);
-        icons.iconTool[Icons.MiddleCurrent] = Sprite(nameTool, family, ToolGrade.Middle, IconState.Current);
-        icons.iconTool[Icons.MiddleOther] = Sprite(nameTool, family, ToolGrade.Middle, IconState.Locked);
-        icons.iconTool[Icons.ProCurrent] = Sprite(nameTool, family, ToolGrade.Pro, IconState.Current);
-        icons.iconTool[Icons.ProLocked] = Sprite(nameTool, family, ToolGrade.Pro, IconState.Locked);
-        return icons;
-    }
+    public static Icons Create(string nameTool, ToolFamily family) =>
+        IconBadge.Create(nameTool, (grade, state) => Draw(family, grade, state));
 
     /// <summary>The picture of one grade in one state.</summary>
-    public static IconCanvas Draw(ToolFamily family, int grade, IconState state)
-    {
-        var canvas = new IconCanvas(Size);
-        canvas.Disc(new Vector2(0.5f, 0.5f), 0.47f, ToolPalette.Ink.WithAlpha(0.25f));
-        canvas.Disc(new Vector2(0.5f, 0.52f), 0.45f, GradeBadge[grade]);
-        Silhouette(canvas, family, grade);
-        if (state == IconState.Passed)
-        {
-            canvas.Desaturate(0.6f, 0.95f);
-            canvas.Disc(new Vector2(0.78f, 0.22f), 0.15f, ToolPalette.Green);
-            canvas.Capsule(new Vector2(0.71f, 0.23f), new Vector2(0.76f, 0.17f), 0.025f, Color.White);
-            canvas.Capsule(new Vector2(0.76f, 0.17f), new Vector2(0.86f, 0.29f), 0.025f, Color.White);
-        }
-        else if (state == IconState.Locked)
-        {
-            canvas.Desaturate(1f, 0.75f);
-            canvas.Capsule(new Vector2(0.72f, 0.26f), new Vector2(0.72f, 0.31f), 0.075f, ToolPalette.SteelDark);
-            canvas.Capsule(new Vector2(0.72f, 0.26f), new Vector2(0.72f, 0.31f), 0.045f, GradeBadge[grade] * 0.75f);
-            canvas.Polygon([new(0.62f, 0.1f), new(0.82f, 0.1f), new(0.82f, 0.25f), new(0.62f, 0.25f)], ToolPalette.Gold);
-            canvas.Disc(new Vector2(0.72f, 0.18f), 0.025f, ToolPalette.Ink);
-        }
-
-        return canvas;
-    }
-
-    private static Sprite Sprite(string nameTool, ToolFamily family, int grade, IconState state)
-    {
-        var name = $"{nameTool} {ToolGrade.Names[grade]} {state}";
-        return new Sprite(Draw(family, grade, state).ToTexture(name), name: name);
-    }
+    public static IconCanvas Draw(ToolFamily family, int grade, IconState state) =>
+        IconBadge.Draw(grade, state, c => Silhouette(c, family, grade));
 
     private static void Silhouette(IconCanvas c, ToolFamily family, int grade)
     {
@@ -91,7 +52,7 @@ public static class ToolIcons
                     ToolGrade.Pro => ToolPalette.Black,
                     _ => ToolPalette.Honey,
                 });
-                c.Disc(new Vector2(0.76f, 0.5f), 0.055f, GradeBadge[grade]);
+                c.Disc(new Vector2(0.76f, 0.5f), 0.055f, IconBadge.Colour(grade));
                 break;
             case ToolFamily.BackSaw:
                 c.Polygon([new(0.15f, 0.58f), new(0.62f, 0.58f), new(0.62f, 0.34f), new(0.15f, 0.34f)], ToolPalette.Steel);
@@ -102,7 +63,7 @@ public static class ToolIcons
                     ToolGrade.Pro => ToolPalette.Black,
                     _ => ToolPalette.Walnut,
                 });
-                c.Disc(new Vector2(0.75f, 0.48f), 0.05f, GradeBadge[grade]);
+                c.Disc(new Vector2(0.75f, 0.48f), 0.05f, IconBadge.Colour(grade));
                 break;
             case ToolFamily.Chainsaw:
                 c.Capsule(new Vector2(0.14f, 0.4f), new Vector2(0.55f, 0.4f), 0.07f, ToolPalette.Chrome);

@@ -11,46 +11,13 @@ namespace Sawdust.Game.Tools.Workbench;
 /// </summary>
 public static class WorkbenchIcons
 {
-    private static readonly Color[] GradeBadge = [Color.FromHex("#F3DDBF"), Color.FromHex("#BFE3F2"), Color.FromHex("#F7D27A")];
-
     /// <summary>A new data asset for a tool with its six sprites.</summary>
-    public static Icons Create(string nameTool, WorkbenchKind kind)
-    {
-        var icons = new Icons { NameTool = nameTool };
-        icons.iconTool[Icons.BasicCurrent] = Sprite(nameTool, kind, ToolGrade.Basic, IconState.Current);
-        icons.iconTool[Icons.BasicPassed] = Sprite(nameTool, kind, ToolGrade.Basic, IconState.Passed);
-        icons.iconTool[Icons.MiddleCurrent] = Sprite(nameTool, kind, ToolGrade.Middle, IconState.Current);
-        icons.iconTool[Icons.MiddleOther] = Sprite(nameTool, kind, ToolGrade.Middle, IconState.Locked);
-        icons.iconTool[Icons.ProCurrent] = Sprite(nameTool, kind, ToolGrade.Pro, IconState.Current);
-        icons.iconTool[Icons.ProLocked] = Sprite(nameTool, kind, ToolGrade.Pro, IconState.Locked);
-        return icons;
-    }
+    public static Icons Create(string nameTool, WorkbenchKind kind) =>
+        IconBadge.Create(nameTool, (grade, state) => Draw(kind, grade, state));
 
     /// <summary>The picture of one grade in one state.</summary>
-    public static IconCanvas Draw(WorkbenchKind kind, int grade, IconState state)
-    {
-        var c = new IconCanvas(ToolIcons.Size);
-        c.Disc(new Vector2(0.5f, 0.5f), 0.47f, ToolPalette.Ink.WithAlpha(0.25f));
-        c.Disc(new Vector2(0.5f, 0.52f), 0.45f, GradeBadge[grade]);
-        Silhouette(c, kind, grade);
-        if (state == IconState.Passed)
-        {
-            c.Desaturate(0.6f, 0.95f);
-            c.Disc(new Vector2(0.78f, 0.22f), 0.15f, ToolPalette.Green);
-            c.Capsule(new Vector2(0.71f, 0.23f), new Vector2(0.76f, 0.17f), 0.025f, Color.White);
-            c.Capsule(new Vector2(0.76f, 0.17f), new Vector2(0.86f, 0.29f), 0.025f, Color.White);
-        }
-        else if (state == IconState.Locked)
-        {
-            c.Desaturate(1f, 0.75f);
-            c.Capsule(new Vector2(0.72f, 0.26f), new Vector2(0.72f, 0.31f), 0.075f, ToolPalette.SteelDark);
-            c.Capsule(new Vector2(0.72f, 0.26f), new Vector2(0.72f, 0.31f), 0.045f, GradeBadge[grade] * 0.75f);
-            c.Polygon([new(0.62f, 0.1f), new(0.82f, 0.1f), new(0.82f, 0.25f), new(0.62f, 0.25f)], ToolPalette.Gold);
-            c.Disc(new Vector2(0.72f, 0.18f), 0.025f, ToolPalette.Ink);
-        }
-
-        return c;
-    }
+    public static IconCanvas Draw(WorkbenchKind kind, int grade, IconState state) =>
+        IconBadge.Draw(grade, state, c => Silhouette(c, kind, grade));
 
     /// <summary>The grade's accent colour of a tool's body or handle.</summary>
     public static Color Accent(int grade) => grade switch
@@ -59,12 +26,6 @@ public static class WorkbenchIcons
         ToolGrade.Pro => ToolPalette.Black,
         _ => ToolPalette.Coral,
     };
-
-    private static Sprite Sprite(string nameTool, WorkbenchKind kind, int grade, IconState state)
-    {
-        var name = $"{nameTool} {ToolGrade.Names[grade]} {state}";
-        return new Sprite(Draw(kind, grade, state).ToTexture(name), name: name);
-    }
 
     private static void Silhouette(IconCanvas c, WorkbenchKind kind, int grade)
     {
