@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sawdust.Game.Content;
 using Sawdust.Game.Content.Records;
 using Sawdust.Game.Flow.Screens;
 using Sawdust.Platform.Rendering;
@@ -15,21 +16,9 @@ namespace Sawdust.Game.Flow.Progress;
 public static class StepIcons
 {
     private const int Size = 64;
-    private static readonly Dictionary<ToolType, Sprite> Cache = new();
+    private static readonly BuiltOnce<ToolType, Sprite> Cache = new(type => new Sprite(Paint(type), name: "Step icon " + type));
 
-    public static Sprite For(ToolType type)
-    {
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue(type, out var sprite))
-            {
-                sprite = new Sprite(Paint(type), name: "Step icon " + type);
-                Cache[type] = sprite;
-            }
-
-            return sprite;
-        }
-    }
+    public static Sprite For(ToolType type) => Cache.Get(type);
 
     private static Texture2D Paint(ToolType type)
     {

@@ -20,4 +20,16 @@ public static class ToolGrade
 
     /// <summary>Whether a stored value is a grade.</summary>
     public static bool IsValid(int grade) => grade is >= Basic and <= Pro;
+
+    /// <summary>One value per grade, in grade order, as <paramref name="build"/> makes them.</summary>
+    public static T[] ByGrade<T>(Func<int, T> build)
+    {
+        var values = new T[Count];
+        for (var grade = 0; grade < Count; grade++)
+        {
+            values[grade] = build(grade);
+        }
+
+        return values;
+    }
 }

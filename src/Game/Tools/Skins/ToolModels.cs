@@ -1,3 +1,4 @@
+using Sawdust.Game.Content;
 using Sawdust.Platform.Scene;
 
 namespace Sawdust.Game.Tools.Skins;
@@ -10,28 +11,10 @@ namespace Sawdust.Game.Tools.Skins;
 /// </summary>
 public static partial class ToolModels
 {
-    private static readonly Dictionary<string, GameObject[]> Cache = new(StringComparer.Ordinal);
+    private static readonly BuiltOnce<ToolFamily, GameObject[]> Cache = new(family => ToolGrade.ByGrade(grade => Build(family, grade)));
 
     /// <summary>The three skin templates of a tool family, by grade.</summary>
-    public static GameObject[] Skins(ToolFamily family)
-    {
-        var key = family.ToString();
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue(key, out var skins))
-            {
-                skins = new GameObject[ToolGrade.Count];
-                for (var grade = 0; grade < ToolGrade.Count; grade++)
-                {
-                    skins[grade] = Build(family, grade);
-                }
-
-                Cache[key] = skins;
-            }
-
-            return skins;
-        }
-    }
+    public static GameObject[] Skins(ToolFamily family) => Cache.Get(family);
 
     /// <summary>Builds one skin template.</summary>
     public static GameObject Build(ToolFamily family, int grade) => family switch

@@ -28,7 +28,7 @@ public static class ToolTemplates
     /// <summary>Radius of a mark piece's collider.</summary>
     public const float MarkRadius = 0.003f;
 
-    private static readonly Dictionary<ToolKind, GameObject> Cache = new();
+    private static readonly BuiltOnce<ToolKind, GameObject> Cache = new(Build);
     private static GameObject? _markPiece;
     private static GameObject? _ruler;
 
@@ -57,19 +57,7 @@ public static class ToolTemplates
     }
 
     /// <summary>The (shared) template of a tool.</summary>
-    public static GameObject For(ToolKind kind)
-    {
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue(kind, out var template))
-            {
-                template = Build(kind);
-                Cache[kind] = template;
-            }
-
-            return template;
-        }
-    }
+    public static GameObject For(ToolKind kind) => Cache.Get(kind);
 
     /// <summary>Builds a fresh template of a tool.</summary>
     public static GameObject Build(ToolKind kind) => kind switch

@@ -1,3 +1,4 @@
+using Sawdust.Game.Content;
 using Sawdust.Game.Tools.Drill;
 using Sawdust.Game.Tools.Plane;
 using Sawdust.Game.Tools.Sandpaper;
@@ -16,27 +17,10 @@ namespace Sawdust.Game.Tools.Workbench;
 /// </summary>
 public static class WorkbenchModels
 {
-    private static readonly Dictionary<WorkbenchKind, GameObject[]> Cache = new();
+    private static readonly BuiltOnce<WorkbenchKind, GameObject[]> Cache = new(kind => ToolGrade.ByGrade(grade => Build(kind, grade)));
 
     /// <summary>The three skin templates of a tool, by grade.</summary>
-    public static GameObject[] Skins(WorkbenchKind kind)
-    {
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue(kind, out var skins))
-            {
-                skins = new GameObject[ToolGrade.Count];
-                for (var grade = 0; grade < ToolGrade.Count; grade++)
-                {
-                    skins[grade] = Build(kind, grade);
-                }
-
-                Cache[kind] = skins;
-            }
-
-            return skins;
-        }
-    }
+    public static GameObject[] Skins(WorkbenchKind kind) => Cache.Get(kind);
 
     /// <summary>Builds one skin template.</summary>
     public static GameObject Build(WorkbenchKind kind, int grade) => kind switch

@@ -30,7 +30,7 @@ public static class WorkbenchTemplates
         (ToolType.WeldTools, WorkbenchKind.Welder),
     ];
 
-    private static readonly Dictionary<WorkbenchKind, GameObject> Cache = new();
+    private static readonly BuiltOnce<WorkbenchKind, GameObject> Cache = new(Build);
 
     /// <summary>The catalogue name of a screw of size <paramref name="id"/>.</summary>
     public static string ScrewEntry(int id) => "screw/" + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -57,19 +57,7 @@ public static class WorkbenchTemplates
     }
 
     /// <summary>The (shared) template of a tool.</summary>
-    public static GameObject For(WorkbenchKind kind)
-    {
-        lock (Cache)
-        {
-            if (!Cache.TryGetValue(kind, out var template))
-            {
-                template = Build(kind);
-                Cache[kind] = template;
-            }
-
-            return template;
-        }
-    }
+    public static GameObject For(WorkbenchKind kind) => Cache.Get(kind);
 
     /// <summary>Builds a fresh template of a tool.</summary>
     public static GameObject Build(WorkbenchKind kind) => kind switch
