@@ -277,6 +277,15 @@ public abstract class DragTool : Behaviour
         }
     }
 
+    /// <summary>The automatic placement between segments: the tool stands on <paramref name="point"/>,
+    /// input drives it again and the next waypoint becomes its target.</summary>
+    protected void PlaceAtNext(Transform point)
+    {
+        PlaceAt(point);
+        isAutoMove = false;
+        NumPoint += 1;
+    }
+
     /// <summary>Where the tool's body stands (its transform when it has no body).</summary>
     protected Vector3 BodyPosition => rigidbody != null ? rigidbody.Position : Transform.Position;
 

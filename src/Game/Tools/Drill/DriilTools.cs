@@ -235,9 +235,7 @@ public sealed class DriilTools : DragTool
     {
         if (isAuto)
         {
-            PlaceAt(point);
-            isAutoMove = false;
-            NumPoint += 1;
+            PlaceAtNext(point);
             return;
         }
 

@@ -130,9 +130,7 @@ public sealed class AutoPencelTool : MarkingTool
         if (isAuto)
         {
             AlignRuler(NumPoint);
-            PlaceAt(point);
-            isAutoMove = false;
-            NumPoint += 1;
+            PlaceAtNext(point);
             line.Reset();
             return;
         }

@@ -115,9 +115,7 @@ public sealed class PencelTool : MarkingTool
         if (isAuto)
         {
             AlignRuler(NumPoint);
-            PlaceAt(point);
-            isAutoMove = false;
-            NumPoint += 1;
+            PlaceAtNext(point);
             line.Reset();
             return;
         }

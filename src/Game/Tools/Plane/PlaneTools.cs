@@ -171,9 +171,7 @@ public sealed class PlaneTools : DragTool
     {
         if (isAuto)
         {
-            PlaceAt(point);
-            isAutoMove = false;
-            NumPoint += 1;
+            PlaceAtNext(point);
             return;
         }
 

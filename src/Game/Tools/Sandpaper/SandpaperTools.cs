@@ -160,9 +160,7 @@ public sealed class SandpaperTools : DragTool
     {
         if (isAuto)
         {
-            PlaceAt(point);
-            isAutoMove = false;
-            NumPoint += 1;
+            PlaceAtNext(point);
             sandedThisSegment = false;
             return;
         }

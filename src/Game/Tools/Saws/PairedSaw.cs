@@ -55,9 +55,7 @@ public abstract class PairedSaw : SawTool
     {
         if (isAuto)
         {
-            PlaceAt(point);
-            isAutoMove = false;
-            NumPoint += 1;
+            PlaceAtNext(point);
             StartRoutine(Block());
             return;
         }

@@ -117,9 +117,7 @@ public sealed class WeldTools : DragTool
     {
         if (isAuto)
         {
-            PlaceAt(point);
-            isAutoMove = false;
-            NumPoint += 1;
+            PlaceAtNext(point);
             return;
         }
 
