@@ -113,18 +113,8 @@ public sealed class DriilTools : DragTool
     /// <inheritdoc />
     public override void MoveToolsTouch()
     {
-        if (GloballyBlocked || isFinished)
+        if (!ReadyForInput())
         {
-            StopSound();
-            StopChips();
-            SpinDownStep();
-            StopShake();
-            return;
-        }
-
-        if (isAutoMove)
-        {
-            AutoPoint();
             return;
         }
 
@@ -173,18 +163,8 @@ public sealed class DriilTools : DragTool
     /// <inheritdoc />
     public override void MoveToolsMouse()
     {
-        if (GloballyBlocked || isFinished)
+        if (!ReadyForInput())
         {
-            StopSound();
-            StopChips();
-            SpinDownStep();
-            StopShake();
-            return;
-        }
-
-        if (isAutoMove)
-        {
-            AutoPoint();
             return;
         }
 
@@ -219,6 +199,28 @@ public sealed class DriilTools : DragTool
         ShakeWorking();
         var (mdy, mdx) = MouseTravel();
         TransformObject(Points[NumPoint], mdy, mdx, false, ToolMotion.MouseCoff);
+    }
+
+    /// <summary>Whether input may drive the drill this update: a blocked or finished drill spins down, one
+    /// waiting for its placement is placed.</summary>
+    private bool ReadyForInput()
+    {
+        if (GloballyBlocked || isFinished)
+        {
+            StopSound();
+            StopChips();
+            SpinDownStep();
+            StopShake();
+            return false;
+        }
+
+        if (isAutoMove)
+        {
+            AutoPoint();
+            return false;
+        }
+
+        return true;
     }
 
     /// <inheritdoc />

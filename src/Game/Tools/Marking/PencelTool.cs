@@ -27,21 +27,11 @@ public sealed class PencelTool : MarkingTool
     /// <inheritdoc />
     public override void MoveToolsTouch()
     {
-        if (GloballyBlocked || isBlock)
+        if (!ReadyForInput())
         {
-            StopWorkSound();
-            WorkIndicator(false);
-            StopShake();
             return;
         }
 
-        if (isAutoMove)
-        {
-            AutoPoint();
-            return;
-        }
-
-        ShowModel(true);
         if (!TryFirstTouch(out var touch))
         {
             StopWorkSound();
@@ -70,21 +60,11 @@ public sealed class PencelTool : MarkingTool
     /// <inheritdoc />
     public override void MoveToolsMouse()
     {
-        if (GloballyBlocked || isBlock)
+        if (!ReadyForInput())
         {
-            StopWorkSound();
-            WorkIndicator(false);
-            StopShake();
             return;
         }
 
-        if (isAutoMove)
-        {
-            AutoPoint();
-            return;
-        }
-
-        ShowModel(true);
         if (PointerHeld)
         {
             var (dy, dx) = MouseTravel();
@@ -96,6 +76,28 @@ public sealed class PencelTool : MarkingTool
         StopWorkSound();
         StopShake();
         WorkIndicator(false);
+    }
+
+    /// <summary>Whether input may drive the pencil this update: a blocked pencil falls silent, one waiting
+    /// for its placement is placed; a ready pencil shows its model.</summary>
+    private bool ReadyForInput()
+    {
+        if (GloballyBlocked || isBlock)
+        {
+            StopWorkSound();
+            WorkIndicator(false);
+            StopShake();
+            return false;
+        }
+
+        if (isAutoMove)
+        {
+            AutoPoint();
+            return false;
+        }
+
+        ShowModel(true);
+        return true;
     }
 
     /// <inheritdoc />

@@ -57,21 +57,11 @@ public abstract class SawTool : DragTool
     /// <inheritdoc />
     public override void MoveToolsTouch()
     {
-        if (GloballyBlocked || isBlock || isFinished)
+        if (!ReadyForInput())
         {
-            OnIdle();
-            StopWork();
             return;
         }
 
-        if (isAutoMove)
-        {
-            AutoPoint();
-            return;
-        }
-
-        ShowModel(true);
-        isDestroyLine = true;
         if (TryFirstTouch(out var touch))
         {
             if (!Held(touch, ToolMotion.HoldUpdates))
@@ -107,21 +97,11 @@ public abstract class SawTool : DragTool
     /// <inheritdoc />
     public override void MoveToolsMouse()
     {
-        if (GloballyBlocked || isBlock || isFinished)
+        if (!ReadyForInput())
         {
-            OnIdle();
-            StopWork();
             return;
         }
 
-        if (isAutoMove)
-        {
-            AutoPoint();
-            return;
-        }
-
-        ShowModel(true);
-        isDestroyLine = true;
         if (PointerHeld)
         {
             if (!MouseHold())
@@ -140,6 +120,28 @@ public abstract class SawTool : DragTool
         timeDeley = 0;
         OnIdle();
         StopWork();
+    }
+
+    /// <summary>Whether input may drive the saw this update: a blocked or finished saw falls idle, one
+    /// waiting for its placement is placed; a ready saw shows its model and may mark.</summary>
+    private bool ReadyForInput()
+    {
+        if (GloballyBlocked || isBlock || isFinished)
+        {
+            OnIdle();
+            StopWork();
+            return false;
+        }
+
+        if (isAutoMove)
+        {
+            AutoPoint();
+            return false;
+        }
+
+        ShowModel(true);
+        isDestroyLine = true;
+        return true;
     }
 
     /// <summary>The mouse twin's hold; false while the motion still waits.</summary>

@@ -34,17 +34,8 @@ public sealed class WeldTools : DragTool
     /// <inheritdoc />
     public override void MoveToolsTouch()
     {
-        if (GloballyBlocked || isFinished)
+        if (!ReadyForInput())
         {
-            ShowGlare(false);
-            WorkIndicator(false);
-            Mute(true);
-            return;
-        }
-
-        if (isAutoMove)
-        {
-            AutoPoint();
             return;
         }
 
@@ -77,17 +68,8 @@ public sealed class WeldTools : DragTool
     /// <inheritdoc />
     public override void MoveToolsMouse()
     {
-        if (GloballyBlocked || isFinished)
+        if (!ReadyForInput())
         {
-            ShowGlare(false);
-            WorkIndicator(false);
-            Mute(true);
-            return;
-        }
-
-        if (isAutoMove)
-        {
-            AutoPoint();
             return;
         }
 
@@ -102,6 +84,27 @@ public sealed class WeldTools : DragTool
         ShowGlare(false);
         WorkIndicator(false);
         Mute(true);
+    }
+
+    /// <summary>Whether input may drive the welder this update: a blocked or finished welder goes dark and
+    /// quiet, one waiting for its placement is placed.</summary>
+    private bool ReadyForInput()
+    {
+        if (GloballyBlocked || isFinished)
+        {
+            ShowGlare(false);
+            WorkIndicator(false);
+            Mute(true);
+            return false;
+        }
+
+        if (isAutoMove)
+        {
+            AutoPoint();
+            return false;
+        }
+
+        return true;
     }
 
     /// <inheritdoc />
