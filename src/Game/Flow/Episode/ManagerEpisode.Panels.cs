@@ -83,7 +83,10 @@ public sealed partial class ManagerEpisode
             return;
         }
 
+        // A level that made room for the posters holds a spot for them (placed and sized so the
+        // first view shows them whole); elsewhere they keep their template's place.
         var poster = Instantiate(GiftTool);
-        poster.Transform.SetParent(parent, worldPositionStays: true);
+        var spot = parent.Find(Level.LevelOffers.PosterSpot);
+        poster.Transform.SetParent(spot ?? parent, worldPositionStays: spot == null);
     }
 }

@@ -48,8 +48,9 @@ public static class BenchSpot
     /// <param name="views">The level's camera views, the first being the one the piece must be whole in.</param>
     /// <param name="occluders">Surfaces that must not hide the piece from the first view.</param>
     /// <param name="sweep">The circle (centre and radius on the bench) a turning work sweeps, kept clear too.</param>
+    /// <param name="mayBeHidden">Whether the best spot is taken when the work partly hides every spot.</param>
     /// <returns>The spot, or null when the first view leaves no room for the piece on the bench.</returns>
-    public static Vector3? Find(Bounds local, Quaternion rotation, Vector3 preferred, Bounds bench, IReadOnlyList<Bounds> obstacles, IReadOnlyList<ScreenProjection> views, IReadOnlyList<Renderer>? occluders = null, (Vector2 Centre, float Radius)? sweep = null)
+    public static Vector3? Find(Bounds local, Quaternion rotation, Vector3 preferred, Bounds bench, IReadOnlyList<Bounds> obstacles, IReadOnlyList<ScreenProjection> views, IReadOnlyList<Renderer>? occluders = null, (Vector2 Centre, float Radius)? sweep = null, bool mayBeHidden = true)
     {
         ArgumentNullException.ThrowIfNull(obstacles);
         ArgumentNullException.ThrowIfNull(views);
@@ -96,7 +97,7 @@ public static class BenchSpot
             }
         }
 
-        return ranked.Count == 0 ? null : ranked[0].At;
+        return ranked.Count == 0 || !mayBeHidden ? null : ranked[0].At;
     }
 
     /// <summary>Whether every point lies in front of the camera and inside the view's safe area.</summary>
@@ -130,12 +131,11 @@ public static class BenchSpot
 
     private static bool Whole(in ScreenProjection view, Vector3[] corners, Vector3 at) => Whole(view, corners.Select(c => c + at));
 
-    // The piece is hidden when the line from the camera to its centre or to a corner of its top
+    // The piece is hidden when the line from the camera to its centre or to one of its corners
     // crosses one of the work's triangles first.
     private static bool Hidden(in ScreenProjection view, Vector3[] corners, Vector3 at, List<(Vector3 A, Vector3 B, Vector3 C)> triangles)
     {
-        var top = corners.Max(c => c.Y);
-        var points = corners.Where(c => c.Y >= top - 1e-4f).Append(corners.Aggregate(Vector3.Zero, (s, c) => s + c) / corners.Length);
+        var points = corners.Append(corners.Aggregate(Vector3.Zero, (s, c) => s + c) / corners.Length);
         foreach (var p in points)
         {
             var direction = p + at - view.Position;

@@ -13,7 +13,8 @@ namespace Sawdust.Game.Flow.Level;
 /// magazine lies on the bench at its placement's position (it removes itself where it may not
 /// offer), and golden wood goes on the workpiece, offered during its step or, without the offer,
 /// showing the gold its detail's key keeps. Posters come from the live order, golden paint and
-/// golden screws from their tools, the stamp from its step.
+/// golden screws from their tools, the stamp from its step; the level holds a spot where the
+/// live order stands its posters.
 /// </summary>
 public static class LevelOffers
 {
@@ -40,6 +41,57 @@ public static class LevelOffers
                 case OfferKind.GoldenWood:
                     Golden(workpiece, offer, assets);
                     break;
+            }
+        }
+
+        Posters(root, workpiece, level, assets);
+    }
+
+    /// <summary>Name of the spot under a level's root where the live order stands its tool posters.</summary>
+    public const string PosterSpot = "Poster spot";
+
+    // Sizes the poster set is tried at, largest first.
+    private static readonly float[] PosterScales = [0.5f, 0.42f, 0.35f, 0.3f];
+
+    // The live order's poster set stands on the bench behind the work, as large as it can be while
+    // the first view shows it whole and the work hides none of it, clear of the waypoints and the
+    // magazine. A level without such room gets no spot: its posters keep their template's place.
+    private static void Posters(GameObject root, GameObject workpiece, LevelRecord level, ILevelAssets assets)
+    {
+        var bench = BenchTop(root);
+        var set = assets.Template(GiftTemplates.PosterSet);
+        if (bench == null || set == null)
+        {
+            return;
+        }
+
+        var local = PieceBounds(set);
+        var obstacles = Obstacles(root, workpiece).ToList();
+        var sweep = Sweep(root, workpiece);
+
+        // Only behind the work: standing posters in front of it or beside it would cover the work.
+        var behind = obstacles.Select(o => o.Max.Z).Append(sweep is { } circle ? circle.Centre.Y + circle.Radius : float.NegativeInfinity).Max();
+        var surface = new Bounds(bench.Value.Min with { Z = Math.Max(bench.Value.Min.Z, behind + BenchSpot.Clearance) }, bench.Value.Max);
+        if (surface.Min.Z >= surface.Max.Z)
+        {
+            return;
+        }
+
+        obstacles.AddRange(root.GetComponentsInChildren<MagazineTools>(includeInactive: true)
+            .SelectMany(m => m.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            .Select(r => r.WorldBounds));
+        var views = Views(root, level);
+        var occluders = Occluders(workpiece);
+        foreach (var scale in PosterScales)
+        {
+            var sized = new Bounds(local.Min * scale, local.Max * scale);
+            var wish = new Vector3(0f, 0f, surface.Max.Z);
+            if (BenchSpot.Find(sized, Quaternion.Identity, wish, surface, obstacles, views, occluders, sweep, mayBeHidden: false) is { } at)
+            {
+                var spot = root.CreateChild(PosterSpot);
+                spot.Transform.LocalPosition = at;
+                spot.Transform.LocalScale = new Vector3(scale);
+                return;
             }
         }
     }

@@ -187,6 +187,43 @@ public sealed class WorkshopBackdropTests
     }
 
     [Fact]
+    public void The_poster_spot_shows_the_live_orders_posters_whole_and_unhidden_in_the_first_view()
+    {
+        using var game = new GameHarness();
+        var set = Sawdust.Game.Content.TemplateCatalogue.Get(GiftTemplates.PosterSet, game.Content);
+        var local = Boxes(set).SelectMany(BenchSpot.Corners).ToList();
+        var levels = AllLevels(game);
+        var placed = 0;
+        foreach (var level in levels)
+        {
+            if (level.Root.Transform.Find(LevelOffers.PosterSpot) is not { } spot)
+            {
+                continue;
+            }
+
+            var camera = level.Root.GetComponentsInChildren<Sawdust.Platform.Rendering.Camera>().Single();
+            var view = camera.GetView(BenchSpot.Screen);
+            var corners = local.Select(c => spot.Position + (c * spot.LocalScale.X)).ToList();
+            Assert.True(BenchSpot.Whole(view, corners), $"{level}: the posters leave the free screen");
+            var footprint = Bounds.FromPoints(corners.ToArray());
+            Assert.True(MathF.Abs(footprint.Min.Y - LevelOffers.BenchTop(level.Root)!.Value.Max.Y) < 0.002f, $"{level}: the posters do not stand on the bench");
+            foreach (var part in Boxes(Workpiece(level.Root)))
+            {
+                Assert.True(footprint.Min.Z > part.Max.Z || LevelOffers.Sweep(level.Root, Workpiece(level.Root)) != null, $"{level}: the posters stand in front of or in the work");
+            }
+
+            if (LevelOffers.Sweep(level.Root, Workpiece(level.Root)) is { } sweep)
+            {
+                Assert.True(footprint.Min.Z > sweep.Centre.Y + sweep.Radius, $"{level}: the posters stand where the turning work sweeps");
+            }
+
+            placed++;
+        }
+
+        Assert.True(placed * 2 > levels.Count, $"only {placed} of {levels.Count} levels found room for the posters");
+    }
+
+    [Fact]
     public void Without_room_in_the_first_view_no_spot_is_found_and_a_far_view_keeps_the_nearest_wish()
     {
         var local = new Bounds(new Vector3(-0.2f, -0.01f, -0.14f), new Vector3(0.2f, 0.01f, 0.14f));
@@ -220,10 +257,27 @@ public sealed class WorkshopBackdropTests
             s.SetInt("GeneralNumbering", 4);
             s.SetInt("NumLevelMetrica", 5);
         });
+        ManagerGames.isActive_Posters_Tools = true;
         ManagerLevel? level = null;
         game.StepUntil(() => (level = game.Scene.World.FindObjectOfType<ManagerLevel>()) != null, 900, "the level");
         game.StepUntil(() => ManagerGames.isStartGame && !ManagerGames.isBlockMove, 900, "play to start");
         Assert.NotNull(Backdrop(level!.GameObject));
+
+        // The live order's posters stand at the level's spot, whole on the screen.
+        var world0 = game.Scene.World;
+        var posters = world0.FindObjectsOfType<GiftToolPro>().Where(p => p.GameObject.ActiveInHierarchy && !p.GameObject.IsPendingDestroy).ToList();
+        Assert.Equal(2, posters.Count);
+        var size = InputState.Of(world0).ScreenSize;
+        var main = Sawdust.Platform.Rendering.Camera.GetMain(world0)!;
+        foreach (var poster in posters)
+        {
+            Assert.Equal(LevelOffers.PosterSpot, poster.Transform.Parent!.Parent!.GameObject.Name);
+            foreach (var corner in Boxes(poster.GameObject).SelectMany(BenchSpot.Corners))
+            {
+                var p = main.WorldToScreenPoint(corner, size);
+                Assert.True(p.Z > 0f && p.X >= 0f && p.X <= size.X && p.Y >= 0f && p.Y <= size.Y, $"a poster's corner shows at {p}");
+            }
+        }
 
         var world = game.Scene.World;
         var camera = Sawdust.Platform.Rendering.Camera.GetMain(world)!;
