@@ -21,6 +21,7 @@ public sealed class MainScreenShowcase : Behaviour
         "main-screen", "main-shop", "main-upgrade-0", "main-upgrade-1", "main-upgrade-2", "main-workshop",
         "main-zoom", "main-piggy", "main-courier", "main-vip", "main-timers", "main-opening", "main-closing",
         "main-zoom-floor", "main-zoom-wall", "main-zoom-shelf", "main-bought-floor", "main-bought-wall", "main-bought-shelf",
+        "main-order-1", "main-order-2", "main-order-3", "main-order-4", "main-order-5", "main-order-6", "main-order-7", "main-order-8", "main-order-9",
     ];
 
     private static readonly string[] Pieces = ["floor", "wall", "shelf"];
@@ -40,6 +41,12 @@ public sealed class MainScreenShowcase : Behaviour
         var now = ManagerGames.CheckGlobalTime();
         string Ago(double seconds) => SavedKeys.FormatTicks(now - (long)(seconds * TimeSpan.TicksPerSecond));
         Prefs.SetInt(SavedKeys.IsActiveMainScreen, 1);
+        if (Scene.StartsWith("main-order-", StringComparison.Ordinal))
+        {
+            // The card offers the order of that number in the playing order.
+            Prefs.SetInt(SavedKeys.Episode, Scene[^1] - '0');
+        }
+
         Prefs.SetInt(SavedKeys.Coin, 640);
         Prefs.SetString(SavedKeys.TimerPiggyBank, Scene == "main-piggy" ? string.Empty : Ago(3600));
         Prefs.SetString(SavedKeys.TimerExclusiveTools, Ago(2846));

@@ -17,6 +17,7 @@ public sealed class MainScreenShowcaseTests
     [InlineData("main-zoom")]
     [InlineData("main-zoom-floor")]
     [InlineData("main-bought-shelf")]
+    [InlineData("main-order-8")]
     [InlineData("main-piggy")]
     [InlineData("main-courier")]
     [InlineData("main-vip")]
@@ -34,6 +35,8 @@ public sealed class MainScreenShowcaseTests
             "main-upgrade-2" => () => world.FindObjectOfType<UIUpgrade>() is { leveltool: 2 }
                 && Prefs.GetInt(ToolCatalog.NameTool(ToolCatalog.All[0])) == 2,
             "main-zoom" => () => world.FindObjectOfType<MainSreen>()?.GetCameraMove() == 2,
+            "main-order-8" => () => world.FindObjectOfType<Sawdust.Game.Meta.Orders.Zakaz>() is { NameOrder.Content: "Mailbox" } card
+                && card.Graph!.Sprite?.Name == "Drawing mailbox",
             "main-zoom-floor" => () => world.FindObjectOfType<MainSreen>()?.GetCameraMove() == 1,
             "main-bought-shelf" => () => Prefs.GetInt("WorkshopShelf") == 1 && world.FindObjectOfType<MainSreen>()?.GetCameraMove() == 3,
             "main-piggy" => () => world.FindObjectOfType<PopUpPiggyBank>() != null,
