@@ -147,8 +147,10 @@ public static class ProductDrawing
             var offset = part.Position;
             if (apart)
             {
-                // Spread each part away from the middle of the piece, so they read one by one.
-                offset += (part.Position - centre) * 0.6f;
+                // Spread each part away from the middle of the piece, so they read one by one; a
+                // hole or an inlay moves with the part it is cut into.
+                var carrier = IsFeature(part) ? Carrier(stage, part) : part;
+                offset += (carrier.Position - centre) * 0.6f;
             }
 
             var points = mesh.Vertices.Select(v => Vector3.Transform(v, rotation) + offset).ToArray();
@@ -157,6 +159,12 @@ public static class ProductDrawing
 
         return solids;
     }
+
+    private static bool IsFeature(WorkpiecePartRecord part) => part.Shape is PartShape.Hole or PartShape.Checker;
+
+    // The nearest part that is not itself a hole or an inlay (the part itself when there is none).
+    private static WorkpiecePartRecord Carrier(WorkpieceRecord stage, WorkpiecePartRecord feature) =>
+        stage.Parts.Where(p => !IsFeature(p)).OrderBy(p => Vector3.DistanceSquared(p.Position, feature.Position)).FirstOrDefault() ?? feature;
 
     private static Color32 Wash(WorkpiecePartRecord part) => part.Material switch
     {

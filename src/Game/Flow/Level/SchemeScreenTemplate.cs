@@ -43,11 +43,12 @@ public static class SchemeScreenTemplate
         var count = stage == null ? Math.Max(parts, 2) : 0;
         if (stage != null)
         {
-            var sheet = UiKit.Panel(null, "Sheet", diagram.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 608f), Chalk);
+            // Kept clear of the order and level line above it.
+            var sheet = UiKit.Panel(null, "Sheet", diagram.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), new Vector2(700f, 560f), Chalk);
             sheet.Sprite = PanelSprites.Rounded(24);
             sheet.Type = ImageType.Sliced;
             sheet.RaycastTarget = false;
-            var drawing = UiKit.Element(null, "Drawing", sheet.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720f, 576f)).GameObject.AddComponent<Image>();
+            var drawing = UiKit.Element(null, "Drawing", sheet.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(660f, 528f)).GameObject.AddComponent<Image>();
             drawing.Sprite = ProductDrawing.For(stage, apart: true);
             drawing.RaycastTarget = false;
         }
