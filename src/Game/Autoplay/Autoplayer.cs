@@ -10,7 +10,8 @@ namespace Sawdust.Game.Autoplay;
 /// A player made of synthetic input. Once a frame, before input is read, it looks at the scene
 /// the way a player's eyes would (<see cref="AutoplayEyes"/>) and, when its last gesture is done,
 /// starts the next one on its scripted input: strokes of the finger over a tool that waits for
-/// one, or a tap on the button <see cref="AutoplayChoice"/> picks. It changes no game state
+/// one, or a tap on the button <see cref="AutoplayShopping"/> (a trip to the tools shop) or
+/// <see cref="AutoplayChoice"/> picks. It changes no game state
 /// itself. It counts finished orders and levels, ends the run after the orders asked for, and
 /// gives up with a line naming the screen, level and step when nothing has changed for two
 /// minutes of game time.
@@ -20,6 +21,7 @@ public sealed class Autoplayer : IFrameSystem
     private readonly AutoplayOptions _options;
     private readonly ScriptedInput _input;
     private readonly AutoplayChoice _choice;
+    private readonly AutoplayShopping _shopping;
     private readonly ProgressWatch _watch = new();
     private readonly GameRandom _random;
     private JumpStage _jump;
@@ -40,11 +42,15 @@ public sealed class Autoplayer : IFrameSystem
         _input = input;
         _random = new GameRandom(options.Seed);
         _choice = new AutoplayChoice(_random);
+        _shopping = new AutoplayShopping(_random);
         _jump = options.StartEntry != null ? JumpStage.OpenList : JumpStage.None;
     }
 
     /// <summary>Finished orders and levels.</summary>
     public AutoplayTally Tally { get; } = new();
+
+    /// <summary>The autoplayer's dealings with the tools shop.</summary>
+    public AutoplayShopping Shopping => _shopping;
 
     /// <summary>Seconds of game time played (the frame clock, unscaled).</summary>
     public double GameTime { get; private set; }
@@ -155,7 +161,18 @@ public sealed class Autoplayer : IFrameSystem
             return;
         }
 
-        if (_choice.Pick(AutoplayEyes.ButtonsUp(look)) is { } press)
+        var up = AutoplayEyes.ButtonsUp(look);
+        if (_shopping.Decide(look, up, GameTime, out var buy))
+        {
+            if (buy is { } at)
+            {
+                _input.Tap(at.At).HoldFrames(2);
+            }
+
+            return;
+        }
+
+        if (_choice.Pick(up) is { } press)
         {
             _input.Tap(press.At).HoldFrames(2);
         }

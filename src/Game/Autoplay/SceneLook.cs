@@ -62,6 +62,15 @@ public sealed class SceneLook
     /// <summary>The stamp of a stamp step under way, or null.</summary>
     public Tools.Stamping.Stamp? Stamp { get; private set; }
 
+    /// <summary>The first active coin counter, or null.</summary>
+    public Meta.Coins.Bank? Bank { get; private set; }
+
+    /// <summary>The tools shop while it is up, or null.</summary>
+    public Meta.Upgrades.ToolsShop? Shop { get; private set; }
+
+    /// <summary>The tool upgrade window that takes touches, or null (one closing does not).</summary>
+    public Meta.Upgrades.UIUpgrade? Upgrade { get; private set; }
+
     /// <summary>The buttons up, once the eyes have worked them out for this look.</summary>
     internal IReadOnlyList<(Button Button, System.Numerics.Vector2 At)>? ButtonsUp { get; set; }
 
@@ -136,6 +145,16 @@ public sealed class SceneLook
                 break;
             case Flow.Screens.FirstLoadingScreen first:
                 FirstLoading ??= first;
+                break;
+            case Meta.Coins.Bank bank:
+                Bank ??= bank;
+                break;
+            case Meta.Upgrades.ToolsShop shop:
+                Shop ??= shop;
+                break;
+            // A closed window lingers a moment for its closing clip, no longer taking touches.
+            case Meta.Upgrades.UIUpgrade window when window.GetComponent<CanvasGroup>() is not { Interactable: false }:
+                Upgrade ??= window;
                 break;
             case Tools.Stamping.Stamp stamp:
                 Stamp ??= stamp;
