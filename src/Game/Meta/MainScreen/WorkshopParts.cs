@@ -27,6 +27,9 @@ public static class WorkshopParts
         ("Shelf", "WorkshopShelf", "shelf", 3, 150, new Vector3(0.8f, 0.5f, -0.25f), new CameraView(3, new Vector3(0.15f, 3.9f, -0.8f), new Vector3(0.15f, 2.15f, 2.95f))),
     ];
 
+    /// <summary>The base prices of the workshop upgrades (their labels show them less the standing discount).</summary>
+    public static IReadOnlyList<int> UpgradePrices { get; } = Upgrades.Select(u => u.Price).ToArray();
+
     /// <summary>The camera views of the workshop upgrades, by ID.</summary>
     public static IReadOnlyList<CameraView> UpgradeViews { get; } = Upgrades.Select(u => u.View).ToArray();
 
