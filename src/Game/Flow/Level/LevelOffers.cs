@@ -113,9 +113,9 @@ public static class LevelOffers
         magazine.GetComponent<MagazineTools>()!.isOpenMagazine = offer.IsActiveUI;
     }
 
-    /// <summary>The boxes an offer lying on the bench keeps clear of, in the level's frame: every
-    /// part of work that stays put, the stand, and a small box round each waypoint the tools travel
-    /// to.</summary>
+    /// <summary>The boxes an offer lying on the bench keeps clear of, in the level's frame: the
+    /// box round all of the work when it stays put, the stand, and a small box round each waypoint
+    /// the tools travel to.</summary>
     public static IReadOnlyList<Bounds> Obstacles(GameObject root, GameObject workpiece)
     {
         ArgumentNullException.ThrowIfNull(root);
@@ -123,10 +123,11 @@ public static class LevelOffers
         var boxes = new List<Bounds>();
         var stand = root.Transform.Children.FirstOrDefault(c => c.GameObject.Name == "Stand")?.GameObject;
         var parts = workpiece.GetComponentsInChildren<Renderer>(includeInactive: true).Select(r => r.WorldBounds).ToList();
-        if (stand == null)
+        if (stand == null && parts.Count > 0)
         {
+            // The work's whole outline: an open frame or box is no place for an offer either.
             // Work on the stand turns: its circle is kept clear instead (see Sweep).
-            boxes.AddRange(parts);
+            boxes.Add(parts.Aggregate((a, b) => a.Encapsulate(b)));
         }
 
         if (stand?.GetComponent<MeshRenderer>() is { } disc)
