@@ -20,11 +20,11 @@ public sealed class MainScreenShowcase : Behaviour
     [
         "main-screen", "main-shop", "main-upgrade-0", "main-upgrade-1", "main-upgrade-2", "main-workshop",
         "main-zoom", "main-piggy", "main-courier", "main-vip", "main-timers", "main-opening", "main-closing",
-        "main-zoom-floor", "main-zoom-wall", "main-zoom-shelf", "main-bought-floor", "main-bought-wall", "main-bought-shelf",
+        "main-zoom-floor", "main-zoom-wall", "main-zoom-shelf", "main-zoom-bench", "main-zoom-rack", "main-bought-floor", "main-bought-wall", "main-bought-shelf",
         "main-order-1", "main-order-2", "main-order-3", "main-order-4", "main-order-5", "main-order-6", "main-order-7", "main-order-8", "main-order-9",
     ];
 
-    private static readonly string[] Pieces = ["floor", "wall", "shelf"];
+    private static readonly string[] Pieces = ["floor", "wall", "shelf", "bench", "rack"];
 
     /// <summary>Which scene this is.</summary>
     public string Scene = "main-screen";

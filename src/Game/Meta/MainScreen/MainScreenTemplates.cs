@@ -52,6 +52,8 @@ public static class MainScreenTemplates
         Prop(root, "Shelf", MeshBuilder.Box(new Vector3(2.6f, 0.08f, 0.35f)), dark, new Vector3(0f, 2.1f, 3f));
         Prop(root, "Jar", MeshBuilder.Cylinder(0.12f, 0.3f), new Material("Jar") { Color = GamePalette.Mint }, new Vector3(-0.8f, 2.29f, 3f));
         Prop(root, "Box", MeshBuilder.Box(new Vector3(0.4f, 0.3f, 0.3f)), new Material("Box") { Color = GamePalette.Coral }, new Vector3(0.6f, 2.29f, 3f));
+        // A tool rack on the back wall under the shelf: plain board until the workshop upgrades it.
+        Prop(root, "Tool rack", MeshBuilder.Box(new Vector3(0.9f, 0.6f, 0.04f)), new Material("Tool rack") { Color = Color.FromHex("#D8B68E") }, new Vector3(0.85f, 1.5f, 3.08f));
         Prop(root, "Plank", MeshBuilder.Box(new Vector3(1.1f, 0.05f, 0.25f)), wood, new Vector3(-0.3f, 0.945f, 1.15f));
         Prop(root, "Mallet head", MeshBuilder.Cylinder(0.07f, 0.25f), dark, new Vector3(0.7f, 0.99f, 1.3f), new Vector3(0f, 0f, 90f));
 

@@ -21,10 +21,13 @@ public static class WorkshopParts
     private static readonly (string Piece, string Key, string Name, int Id, int Price, Vector3 Label, CameraView View)[] Upgrades =
     [
         // Each view frames its piece with a little of the room around it: the floor in front of and
-        // under the bench, the back wall from the floor line to the shelf, the shelf with its jar and box.
+        // under the bench, the back wall from the floor line to the shelf, the shelf with its jar and box,
+        // the bench top, the tool rack under the shelf. Their labels stand in a column on the right.
         ("Floor", "WorkshopFloor", "floor", 1, 200, new Vector3(0.5f, 0.4f, -1.0f), new CameraView(1, new Vector3(1.2f, 2.2f, -1.6f), new Vector3(0.6f, 0.1f, 0.4f))),
         ("Back wall", "WorkshopWall", "wall", 2, 300, new Vector3(-0.5f, -0.6f, -0.3f), new CameraView(2, new Vector3(0.7f, 2.0f, 0.0f), new Vector3(-0.3f, 1.65f, 3.1f))),
         ("Shelf", "WorkshopShelf", "shelf", 3, 150, new Vector3(0.8f, 0.5f, -0.25f), new CameraView(3, new Vector3(0.15f, 3.9f, -0.8f), new Vector3(0.15f, 2.15f, 2.95f))),
+        ("Bench top", "WorkshopBench", "bench", 4, 350, new Vector3(0.45f, 0.35f, -0.5f), new CameraView(4, new Vector3(0.6f, 2.1f, -0.6f), new Vector3(0f, 0.86f, 1.2f))),
+        ("Tool rack", "WorkshopRack", "rack", 5, 400, new Vector3(-0.1f, 0.25f, -0.38f), new CameraView(5, new Vector3(0.5f, 1.7f, 0.9f), new Vector3(0.85f, 1.5f, 3.08f))),
     ];
 
     /// <summary>The base prices of the workshop upgrades (their labels show them less the standing discount).</summary>
@@ -100,11 +103,13 @@ public static class WorkshopParts
     }
 
     // Floor and wall become boards (a tile of boards every two metres of floor, one metre of wall);
-    // the shelf becomes honey wood.
+    // the bench top becomes oak, the tool rack walnut boards, the shelf honey wood.
     private static Material UpgradeLook(int id, string name) => id switch
     {
         1 => new Material(name + " upgrade") { MainTexture = WorkshopBoards.Generate(256, 6, WoodTone.Honey, seed: 41), MainTextureScale = new Vector2(4f, 4f) },
         2 => new Material(name + " upgrade") { MainTexture = WorkshopBoards.Generate(256, 5, WoodTone.Pine, seed: 42), MainTextureScale = new Vector2(8f, 4f) },
+        4 => new Material(name + " upgrade") { MainTexture = WoodGrain.Generate(256, 256, WoodTone.Oak, seed: 44) },
+        5 => new Material(name + " upgrade") { MainTexture = WorkshopBoards.Generate(256, 4, WoodTone.Walnut, seed: 45) },
         _ => new Material(name + " upgrade") { MainTexture = WoodGrain.Generate(256, 64, WoodTone.Honey, seed: 40 + id) },
     };
 

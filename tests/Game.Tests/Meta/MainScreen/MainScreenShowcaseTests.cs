@@ -16,6 +16,7 @@ public sealed class MainScreenShowcaseTests
     [InlineData("main-upgrade-2")]
     [InlineData("main-zoom")]
     [InlineData("main-zoom-floor")]
+    [InlineData("main-zoom-rack")]
     [InlineData("main-bought-shelf")]
     [InlineData("main-order-8")]
     [InlineData("main-piggy")]
@@ -38,6 +39,7 @@ public sealed class MainScreenShowcaseTests
             "main-order-8" => () => world.FindObjectOfType<Sawdust.Game.Meta.Orders.Zakaz>() is { NameOrder.Content: "Mailbox" } card
                 && card.Graph!.Sprite?.Name == "Drawing mailbox",
             "main-zoom-floor" => () => world.FindObjectOfType<MainSreen>()?.GetCameraMove() == 1,
+            "main-zoom-rack" => () => world.FindObjectOfType<MainSreen>()?.GetCameraMove() == 5,
             "main-bought-shelf" => () => Prefs.GetInt("WorkshopShelf") == 1 && world.FindObjectOfType<MainSreen>()?.GetCameraMove() == 3,
             "main-piggy" => () => world.FindObjectOfType<PopUpPiggyBank>() != null,
             "main-courier" => () => world.FindObjectOfType<PopUPCourier>() != null,
