@@ -54,7 +54,7 @@ public sealed class WorkshopLabelPickingTests : IDisposable
     {
         var screen = InTheWorkshop();
         var labels = screen.GetComponentsInChildren<LabelUpgrade>();
-        Assert.Equal(3, labels.Count);
+        Assert.Equal(WorkshopParts.UpgradePrices.Count, labels.Count);
         var shelf = labels.Single(l => l.ID == 3);
         var at = OnScreen(shelf);
         var size = new Vector2(_fixture.Scene.Input.ScreenWidth, _fixture.Scene.Input.ScreenHeight);
