@@ -1,6 +1,9 @@
 using Sawdust.Game.Analytics;
 using Sawdust.Game.Flow;
 using Sawdust.Game.Flow.Episode;
+using Sawdust.Game.Flow.Screens;
+using Sawdust.Game.Meta.MainScreen;
+using Sawdust.Game.Tests.Meta.MainScreen;
 using Sawdust.Game.Tests.Support;
 using Sawdust.Platform.Scene;
 using Sawdust.TestSupport;
@@ -40,6 +43,25 @@ public sealed class OrderFixture : IDisposable
         ManagerGames.StaticActiveEpisode = root;
         Metrics.managerEpisode = episode;
         return episode;
+    }
+
+    /// <summary>Runs the game into its main screen (as after an order, with coins enough for every
+    /// upgrade and the piggy bank just emptied), opens the workshop view by its tab and lets the
+    /// camera settle.</summary>
+    public MainSreen InTheWorkshop()
+    {
+        Prefs.SetInt(SavedKeys.IsActiveMainScreen, 1);
+        Prefs.SetInt(SavedKeys.Coin, 1000);
+        Prefs.SetString(SavedKeys.TimerPiggyBank, SavedKeys.FormatTicks(ManagerGames.CheckGlobalTime()));
+        MainSreen? screen = null;
+        Scene.StepUntil(
+            () => (screen = World.FindObjectOfType<MainSreen>()) != null && screen.GetActiveZakaz() != null
+                && !ManagerGames.StaticLoading!.ActiveInHierarchy && !Game.Manager.UIFirstLoading.Alive(),
+            60 * 20,
+            "the main screen with its card");
+        screen!.GetTabBar()!.Tab("BtWorkShop").InvokeClick();
+        Scene.StepSeconds(2f);
+        return screen;
     }
 
     /// <summary>The tracker names of the events seen, in order.</summary>

@@ -18,29 +18,15 @@ public sealed class UpgradeViewTests : IDisposable
 
     public void Dispose() => _fixture.Dispose();
 
-    private MainSreen InTheWorkshop()
-    {
-        Prefs.SetInt(SavedKeys.IsActiveMainScreen, 1);
-        Prefs.SetInt(SavedKeys.Coin, 1000);
-        Prefs.SetString(SavedKeys.TimerPiggyBank, SavedKeys.FormatTicks(ManagerGames.CheckGlobalTime()));
-        MainSreen? screen = null;
-        _fixture.Scene.StepUntil(
-            () => (screen = _fixture.World.FindObjectOfType<MainSreen>()) != null && screen.GetActiveZakaz() != null
-                && !ManagerGames.StaticLoading!.ActiveInHierarchy && !_fixture.Game.Manager.UIFirstLoading.Alive(),
-            60 * 20,
-            "the main screen with its card");
-        screen!.GetTabBar()!.Tab("BtWorkShop").InvokeClick();
-        _fixture.Scene.StepSeconds(2f);
-        return screen;
-    }
-
     [Theory]
     [InlineData(1, "Floor")]
     [InlineData(2, "Back wall")]
     [InlineData(3, "Shelf")]
+    [InlineData(4, "Bench top")]
+    [InlineData(5, "Tool rack")]
     public void Each_zoom_frames_its_piece_and_label_and_hides_the_piggy_banks_timer(int id, string piece)
     {
-        var screen = InTheWorkshop();
+        var screen = _fixture.InTheWorkshop();
         var timer = screen.GetComponentInChildren<ReadableWorldText>(includeInactive: true)!;
         Assert.True(timer.Target!.ActiveSelf, "the piggy bank's timer shows in the workshop view");
         var labels = screen.GetComponentsInChildren<LabelUpgrade>();
@@ -75,7 +61,7 @@ public sealed class UpgradeViewTests : IDisposable
     [Fact]
     public void A_bought_floor_is_boarded_and_tiled()
     {
-        var screen = InTheWorkshop();
+        var screen = _fixture.InTheWorkshop();
         var floor = screen.Transform.Children.First(c => c.GameObject.Name == "Floor").GameObject;
         var before = floor.GetComponent<MeshRenderer>()!.SharedMaterial!;
         Assert.Null(before.MainTexture);

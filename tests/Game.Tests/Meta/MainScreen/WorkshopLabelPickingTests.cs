@@ -18,24 +18,6 @@ public sealed class WorkshopLabelPickingTests : IDisposable
 
     public void Dispose() => _fixture.Dispose();
 
-    // The game started into its main screen (as after an order), the workshop view opened by its
-    // tab and the camera settled, with coins enough for every upgrade.
-    private MainSreen InTheWorkshop()
-    {
-        Prefs.SetInt(SavedKeys.IsActiveMainScreen, 1);
-        Prefs.SetInt(SavedKeys.Coin, 1000);
-        Prefs.SetString(SavedKeys.TimerPiggyBank, SavedKeys.FormatTicks(ManagerGames.CheckGlobalTime()));
-        MainSreen? screen = null;
-        _fixture.Scene.StepUntil(
-            () => (screen = _fixture.World.FindObjectOfType<MainSreen>()) != null && screen.GetActiveZakaz() != null
-                && !ManagerGames.StaticLoading!.ActiveInHierarchy && !_fixture.Game.Manager.UIFirstLoading.Alive(),
-            60 * 20,
-            "the main screen with its card");
-        screen!.GetTabBar()!.Tab("BtWorkShop").InvokeClick();
-        _fixture.Scene.StepSeconds(2f);
-        return screen;
-    }
-
     private Vector2 OnScreen(LabelUpgrade label)
     {
         var point = Camera.GetMain(_fixture.World)!.WorldToScreenPoint(label.Transform.Position);
@@ -52,7 +34,7 @@ public sealed class WorkshopLabelPickingTests : IDisposable
     [Fact]
     public void A_finger_on_a_label_zooms_on_its_upgrade_and_a_finger_beside_it_does_nothing()
     {
-        var screen = InTheWorkshop();
+        var screen = _fixture.InTheWorkshop();
         var labels = screen.GetComponentsInChildren<LabelUpgrade>();
         Assert.Equal(WorkshopParts.UpgradePrices.Count, labels.Count);
         var shelf = labels.Single(l => l.ID == 3);
@@ -80,7 +62,7 @@ public sealed class WorkshopLabelPickingTests : IDisposable
     [Fact]
     public void A_finger_on_a_label_under_the_interface_does_not_reach_it()
     {
-        var screen = InTheWorkshop();
+        var screen = _fixture.InTheWorkshop();
         var floor = screen.GetComponentsInChildren<LabelUpgrade>().Single(l => l.ID == 1);
         var at = OnScreen(floor);
         var cover = UiKit.Backdrop(_fixture.World, "Cover", ManagerGames.GetTransformCanvas()!, Color.Clear);
